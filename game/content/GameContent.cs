@@ -1,0 +1,17 @@
+using WhirlArena.Platform.Core;
+
+namespace WhirlArena.Game.Content;
+
+/// <summary>The game's scenes by build index: 0 the loading scene, 1 the game scene.</summary>
+public static class GameContent
+{
+    public const int LoadingScene = 0;
+    public const int GameScene = 1;
+
+    /// <summary>Registers the builders of both scenes with the engine's scene manager.</summary>
+    public static void Register(SceneManager scenes)
+    {
+        scenes.Register(LoadingScene, "Loading", LoadingSceneContent.Build);
+        scenes.Register(GameScene, "Game", GameSceneContent.Build);
+    }
+}

@@ -1,0 +1,65 @@
+using System;
+using System.IO;
+
+namespace WhirlArena.Platform.Core;
+
+/// <summary>
+/// The app's persistent data folder: the per-user data folder of the platform with a "Whirl Arena" folder in it
+/// (XDG data home on Linux, roaming app data on Windows, Application Support on macOS). The environment
+/// variable WHIRL_ARENA_DATA replaces it, so tests and tools can point the game at a temporary folder.
+/// </summary>
+public static class AppData
+{
+    /// <summary>The name of the environment variable that overrides the data folder.</summary>
+    public const string OverrideVariable = "WHIRL_ARENA_DATA";
+
+    /// <summary>The folder name used inside the platform's data folder.</summary>
+    public const string FolderName = "Whirl Arena";
+
+    private static string? overridePath;
+
+    /// <summary>
+    /// The folder, created on first use. Read every time from the environment (unless <see cref="Override"/> is set)
+    /// so that a tool changing the variable at run time is honoured.
+    /// </summary>
+    public static string PersistentDataPath
+    {
+        get
+        {
+            var path = overridePath ?? Resolve();
+            Directory.CreateDirectory(path);
+            return path;
+        }
+    }
+
+    /// <summary>Sets a folder for this process (tests); null returns to the environment's choice.</summary>
+    public static void Override(string? path) => overridePath = path;
+
+    private static string Resolve()
+    {
+        var fromEnvironment = Environment.GetEnvironmentVariable(OverrideVariable);
+        if (!string.IsNullOrWhiteSpace(fromEnvironment))
+        {
+            return fromEnvironment;
+        }
+
+        string root;
+        if (OperatingSystem.IsWindows())
+        {
+            root = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+        }
+        else if (OperatingSystem.IsMacOS())
+        {
+            root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support");
+        }
+        else
+        {
+            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            root = !string.IsNullOrWhiteSpace(xdg)
+                ? xdg
+                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        }
+
+        return Path.Combine(root, FolderName);
+    }
+}

@@ -1,0 +1,101 @@
+using System;
+
+namespace WhirlArena.Platform.Core;
+
+/// <summary>
+/// The engine's time. Each frame starts with <see cref="BeginFrame"/>: the real frame length is capped at
+/// <see cref="MaximumFrameTime"/> (so a long frame cannot spiral into ever more fixed steps), scaled by
+/// <see cref="TimeScale"/>, and added to the fixed-step accumulator; fixed steps are then taken one
+/// <see cref="FixedDelta"/> at a time while the accumulator holds one.
+/// </summary>
+public sealed class Clock
+{
+    private const int SmoothWindow = 16;
+    private readonly double[] recent = new double[SmoothWindow];
+    private int recentCount;
+    private int recentNext;
+    private double recentSum;
+    private double accumulator;
+    private float timeScale = 1f;
+
+    /// <summary>Length of one fixed physics step in seconds.</summary>
+    public float FixedDelta { get; set; } = 1f / 60f;
+
+    /// <summary>The largest frame length that counts; longer frames count as this long.</summary>
+    public float MaximumFrameTime { get; set; } = 1f / 3f;
+
+    /// <summary>The global time scale; 0 stops fixed steps, scaled waits and scaled frame time.</summary>
+    public float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+    }
+
+    /// <summary>Frames per second the host aims for (0: as fast as it can).</summary>
+    public int TargetFrameRate { get; set; }
+
+    /// <summary>Scaled length of this frame (the fixed step length while a fixed step runs).</summary>
+    public float Delta => InFixedStep ? FixedDelta : FrameDelta;
+
+    /// <summary>Scaled length of this frame, whatever phase is running.</summary>
+    public float FrameDelta { get; private set; }
+
+    /// <summary>Real length of this frame, after the cap.</summary>
+    public float UnscaledDelta { get; private set; }
+
+    /// <summary>Running average of the recent real frame lengths, scaled by the time scale.</summary>
+    public float SmoothDelta => recentCount == 0 ? 0f : (float)(recentSum / recentCount) * timeScale;
+
+    /// <summary>Scaled game time since start.</summary>
+    public double Time { get; private set; }
+
+    /// <summary>Real time since start (sum of real frame lengths, uncapped).</summary>
+    public double RealTime { get; private set; }
+
+    /// <summary>Frames begun since start; the first frame is 1.</summary>
+    public long FrameCount { get; private set; }
+
+    /// <summary>Fixed steps taken since start.</summary>
+    public long FixedStepCount { get; private set; }
+
+    /// <summary>True while the fixed-step phase runs a step.</summary>
+    public bool InFixedStep { get; internal set; }
+
+    /// <summary>Starts a frame that lasted <paramref name="realSeconds"/>.</summary>
+    public void BeginFrame(double realSeconds)
+    {
+        if (double.IsNaN(realSeconds) || realSeconds < 0)
+        {
+            realSeconds = 0;
+        }
+
+        FrameCount++;
+        RealTime += realSeconds;
+        var capped = Math.Min(realSeconds, MaximumFrameTime);
+        UnscaledDelta = (float)capped;
+        recentSum -= recent[recentNext];
+        recent[recentNext] = capped;
+        recentSum += capped;
+        recentNext = (recentNext + 1) % SmoothWindow;
+        recentCount = Math.Min(recentCount + 1, SmoothWindow);
+
+        var scaled = capped * timeScale;
+        FrameDelta = (float)scaled;
+        Time += scaled;
+        accumulator += scaled;
+    }
+
+    /// <summary>Takes one fixed step from the accumulator when it holds one; false when the frame's steps are done.</summary>
+    public bool TryTakeFixedStep()
+    {
+        // A sliver of tolerance keeps 1/60 s frames at exactly one step despite rounding.
+        if (accumulator + 1e-9 < FixedDelta)
+        {
+            return false;
+        }
+
+        accumulator -= FixedDelta;
+        FixedStepCount++;
+        return true;
+    }
+}

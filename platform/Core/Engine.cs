@@ -1,0 +1,675 @@
+using System;
+using System.Collections.Generic;
+
+namespace WhirlArena.Platform.Core;
+
+/// <summary>
+/// The engine: scenes, time, components and systems, driven one frame at a time by a host (the desktop window or
+/// the headless host). One engine is current per process.
+/// <para>The frame, in this order (<see cref="Tick"/>):</para>
+/// <list type="number">
+/// <item>Time: the clock starts the frame (capped, scaled, fixed-step accumulator filled).</item>
+/// <item>Scene building: scenes requested by a background load are built (still silent).</item>
+/// <item>Input: systems sample the pointer and keys and raise pointer moments (user interface first, then colliders).</item>
+/// <item>First-frame moments of newly enabled components.</item>
+/// <item>Fixed steps, as many as the accumulator holds: in each, the components' fixed-step moment, then the
+/// physics step with its contact and trigger moments.</item>
+/// <item>Every-frame moment of the components, then the systems' frame work (widgets, tweens, animation).</item>
+/// <item>Timed routines whose wait is over take their next step.</item>
+/// <item>After-frame moment of the components, then the systems' after-frame work.</item>
+/// <item>End-of-frame destruction of everything destroyed during the frame.</item>
+/// <item>Scene switch: a loaded scene whose activation is allowed replaces the loaded ones.</item>
+/// <item>Drawing.</item>
+/// </list>
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    private readonly MomentList frameList = new(MomentKind.Frame);
+    private readonly MomentList fixedList = new(MomentKind.FixedStep);
+    private readonly MomentList afterList = new(MomentKind.AfterFrame);
+    private readonly MomentList routineOwners = new(MomentKind.Routines);
+    private readonly List<Component> pendingStarts = new(64);
+    private readonly List<EngineObject> destroyQueue = new(32);
+    private readonly List<EngineSystem> systems = new();
+    private bool disposed;
+
+    public Engine()
+    {
+        Clock = new Clock();
+        Scenes = new SceneManager(this);
+        Current = this;
+    }
+
+    /// <summary>The engine of this process (the last one made and not disposed).</summary>
+    public static Engine? Current { get; private set; }
+
+    public Clock Clock { get; }
+
+    public SceneManager Scenes { get; }
+
+    /// <summary>The systems in the order they run.</summary>
+    public IReadOnlyList<EngineSystem> Systems => systems;
+
+    /// <summary>Screen size in pixels, kept up to date by the host.</summary>
+    public Screen Screen { get; } = new();
+
+    /// <summary>When true, a component's exception is thrown out of the frame after being logged (tests).</summary>
+    public bool RethrowComponentErrors { get; set; }
+
+    /// <summary>Raised for every exception a component's moment or routine throws.</summary>
+    public event Action<Component, string, Exception>? ComponentError;
+
+    /// <summary>True while the app is paused (focus lost).</summary>
+    public bool ApplicationPaused { get; private set; }
+
+    public static Engine RequireCurrent() => Current ?? throw new InvalidOperationException("No engine is running.");
+
+    /// <summary>Adds a system; it runs in the phases it overrides, ordered by <see cref="EngineSystem.Order"/>.</summary>
+    public T AddSystem<T>(T system)
+        where T : EngineSystem
+    {
+        system.Engine = this;
+        var index = systems.Count;
+        while (index > 0 && systems[index - 1].Order > system.Order)
+        {
+            index--;
+        }
+
+        systems.Insert(index, system);
+        return system;
+    }
+
+    /// <summary>The first system of the given type, or null.</summary>
+    public T? GetSystem<T>()
+        where T : class
+    {
+        foreach (var system in systems)
+        {
+            if (system is T match)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Runs one frame that lasted <paramref name="realSeconds"/>.</summary>
+    public void Tick(double realSeconds)
+    {
+        Current = this;
+        Clock.BeginFrame(realSeconds);
+        Scenes.BuildPending();
+
+        for (var i = 0; i < systems.Count; i++)
+        {
+            systems[i].SampleInput();
+        }
+
+        FlushStarts();
+        while (Clock.TryTakeFixedStep())
+        {
+            Clock.InFixedStep = true;
+            try
+            {
+                FlushStarts();
+                RunFixedMoments();
+                var delta = Clock.FixedDelta;
+                for (var i = 0; i < systems.Count; i++)
+                {
+                    systems[i].FixedStep(delta);
+                }
+            }
+            finally
+            {
+                Clock.InFixedStep = false;
+            }
+        }
+
+        FlushStarts();
+        RunFrameMoments();
+        for (var i = 0; i < systems.Count; i++)
+        {
+            systems[i].Frame();
+        }
+
+        RunRoutines();
+        RunAfterFrameMoments();
+        for (var i = 0; i < systems.Count; i++)
+        {
+            systems[i].AfterFrame();
+        }
+
+        ProcessDestroyQueue();
+        var activeBefore = Scenes.Active;
+        Scenes.ActivateReady();
+        if (Scenes.Active != activeBefore && Scenes.Active != null)
+        {
+            NotifySceneActivated(Scenes.Active);
+        }
+
+        for (var i = 0; i < systems.Count; i++)
+        {
+            systems[i].Draw();
+        }
+    }
+
+    /// <summary>Tells every live component that the app was paused (focus lost) or resumed.</summary>
+    public void SetApplicationPaused(bool paused)
+    {
+        if (ApplicationPaused == paused)
+        {
+            return;
+        }
+
+        ApplicationPaused = paused;
+        var live = new List<Component>();
+        CollectLive(Scenes.Active, live);
+        CollectLive(Scenes.Persistent, live);
+        foreach (var component in live)
+        {
+            try
+            {
+                component.OnApplicationPause(paused);
+            }
+            catch (Exception error)
+            {
+                ReportComponentError(component, nameof(Component.OnApplicationPause), error);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        foreach (var system in systems)
+        {
+            system.Shutdown();
+        }
+
+        if (Current == this)
+        {
+            Current = null;
+        }
+    }
+
+    internal void NotifySceneActivated(Scene scene)
+    {
+        for (var i = 0; i < systems.Count; i++)
+        {
+            systems[i].SceneActivated(scene);
+        }
+    }
+
+    internal void ReportComponentError(Component component, string moment, Exception error)
+    {
+        var name = component.SceneObject?.Name ?? "?";
+        Log.Line(name + " (" + component.GetType().Name + ") failed in " + moment + ": " + error);
+        ComponentError?.Invoke(component, moment, error);
+        if (RethrowComponentErrors)
+        {
+            throw new ComponentException(component, moment, error);
+        }
+    }
+
+    internal void QueueDestroy(EngineObject target) => destroyQueue.Add(target);
+
+    internal void TrackRoutineOwner(Component owner) => routineOwners.Add(owner);
+
+    /// <summary>Creates (once) and enables a component of a live, active object.</summary>
+    internal void Awaken(Component component)
+    {
+        if (component.IsDestroyed || !component.SceneObject.IsLive)
+        {
+            return;
+        }
+
+        if (!component.IsCreated)
+        {
+            component.IsCreated = true;
+            try
+            {
+                component.OnCreate();
+            }
+            catch (Exception error)
+            {
+                ReportComponentError(component, nameof(Component.OnCreate), error);
+            }
+        }
+
+        UpdateLiveness(component);
+    }
+
+    /// <summary>Brings a created component's registration in line with its enabled flag and its object's activation.</summary>
+    internal void UpdateLiveness(Component component)
+    {
+        var shouldBeLive = component.IsCreated && component.Enabled && !component.IsDestroyed && component.SceneObject.IsLive;
+        if (shouldBeLive == component.IsLive)
+        {
+            return;
+        }
+
+        component.IsLive = shouldBeLive;
+        if (shouldBeLive)
+        {
+            try
+            {
+                component.OnEnable();
+            }
+            catch (Exception error)
+            {
+                ReportComponentError(component, nameof(Component.OnEnable), error);
+            }
+
+            if (!component.IsLive)
+            {
+                return;
+            }
+
+            if (component.IsStarted)
+            {
+                Register(component);
+            }
+            else if (!component.PendingStart)
+            {
+                component.PendingStart = true;
+                pendingStarts.Add(component);
+            }
+        }
+        else
+        {
+            Unregister(component);
+            try
+            {
+                component.OnDisable();
+            }
+            catch (Exception error)
+            {
+                ReportComponentError(component, nameof(Component.OnDisable), error);
+            }
+        }
+    }
+
+    /// <summary>An object became active in the hierarchy: wake its components and those of its active children.</summary>
+    internal void ActivateTree(SceneObject root)
+    {
+        if (!root.IsLive)
+        {
+            return;
+        }
+
+        var components = root.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            Awaken(components[i]);
+        }
+
+        var children = root.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].SceneObject;
+            if (child.ActiveSelf)
+            {
+                ActivateTree(child);
+            }
+        }
+    }
+
+    /// <summary>An object stopped being active in the hierarchy: disable its components and stop their routines, below it too.</summary>
+    internal void DeactivateTree(SceneObject root)
+    {
+        var components = root.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            component.StopAllRoutines();
+            UpdateLiveness(component);
+        }
+
+        var children = root.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].SceneObject;
+            if (child.ActiveSelf)
+            {
+                DeactivateTree(child);
+            }
+        }
+    }
+
+    internal void ActivateScene(Scene scene)
+    {
+        var order = scene.TakeCreationOrder();
+        foreach (var created in order)
+        {
+            if (created.IsDestroyed || created.Scene != scene || !created.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var components = created.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                Awaken(components[i]);
+            }
+        }
+    }
+
+    internal void UnloadScene(Scene scene)
+    {
+        var roots = new List<SceneObject>(scene.Roots);
+        foreach (var root in roots)
+        {
+            DestroyNow(root);
+        }
+
+        scene.IsLive = false;
+    }
+
+    private static void CollectLive(Scene? scene, List<Component> into)
+    {
+        if (scene == null)
+        {
+            return;
+        }
+
+        foreach (var root in scene.Roots)
+        {
+            CollectLive(root, into);
+        }
+    }
+
+    private static void CollectLive(SceneObject target, List<Component> into)
+    {
+        if (!target.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        foreach (var component in target.Components)
+        {
+            if (component.IsLive)
+            {
+                into.Add(component);
+            }
+        }
+
+        foreach (var child in target.Transform.Children)
+        {
+            CollectLive(child.SceneObject, into);
+        }
+    }
+
+    private void Register(Component component)
+    {
+        var moments = component.Moments;
+        if (moments.Frame)
+        {
+            frameList.Add(component);
+        }
+
+        if (moments.FixedStep)
+        {
+            fixedList.Add(component);
+        }
+
+        if (moments.AfterFrame)
+        {
+            afterList.Add(component);
+        }
+    }
+
+    private void Unregister(Component component)
+    {
+        frameList.Remove(component);
+        fixedList.Remove(component);
+        afterList.Remove(component);
+    }
+
+    private void FlushStarts()
+    {
+        if (pendingStarts.Count == 0)
+        {
+            return;
+        }
+
+        for (var i = 0; i < pendingStarts.Count; i++)
+        {
+            var component = pendingStarts[i];
+            component.PendingStart = false;
+            if (!component.IsLive || component.IsStarted)
+            {
+                continue;
+            }
+
+            component.IsStarted = true;
+            try
+            {
+                component.OnFirstFrame();
+            }
+            catch (Exception error)
+            {
+                ReportComponentError(component, nameof(Component.OnFirstFrame), error);
+            }
+
+            if (component.IsLive)
+            {
+                Register(component);
+            }
+        }
+
+        pendingStarts.Clear();
+    }
+
+    private void RunFixedMoments()
+    {
+        var count = fixedList.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var component = fixedList[i];
+            if (component == null)
+            {
+                continue;
+            }
+
+            try
+            {
+                component.OnFixedStep();
+            }
+            catch (Exception error)
+            {
+                ReportComponentError(component, nameof(Component.OnFixedStep), error);
+            }
+        }
+
+        fixedList.Compact();
+    }
+
+    private void RunFrameMoments()
+    {
+        var count = frameList.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var component = frameList[i];
+            if (component == null)
+            {
+                continue;
+            }
+
+            try
+            {
+                component.OnFrame();
+            }
+            catch (Exception error)
+            {
+                ReportComponentError(component, nameof(Component.OnFrame), error);
+            }
+        }
+
+        frameList.Compact();
+    }
+
+    private void RunAfterFrameMoments()
+    {
+        var count = afterList.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var component = afterList[i];
+            if (component == null)
+            {
+                continue;
+            }
+
+            try
+            {
+                component.OnAfterFrame();
+            }
+            catch (Exception error)
+            {
+                ReportComponentError(component, nameof(Component.OnAfterFrame), error);
+            }
+        }
+
+        afterList.Compact();
+    }
+
+    private void RunRoutines()
+    {
+        // Owners added while this pass runs are visited too; their new routines have already taken their first
+        // step in this frame, so they wait for the next one.
+        for (var i = 0; i < routineOwners.Count; i++)
+        {
+            var owner = routineOwners[i];
+            var routines = owner?.Routines;
+            if (routines == null)
+            {
+                continue;
+            }
+
+            for (var r = 0; r < routines.Count; r++)
+            {
+                routines[r].Resume(this);
+            }
+        }
+
+        for (var i = 0; i < routineOwners.Count; i++)
+        {
+            var owner = routineOwners[i];
+            var routines = owner?.Routines;
+            if (owner == null || routines == null)
+            {
+                continue;
+            }
+
+            routines.RemoveAll(static r => r.IsFinished);
+            if (routines.Count == 0)
+            {
+                routineOwners.Remove(owner);
+            }
+        }
+
+        routineOwners.Compact();
+    }
+
+    private void ProcessDestroyQueue()
+    {
+        for (var i = 0; i < destroyQueue.Count; i++)
+        {
+            DestroyNow(destroyQueue[i]);
+        }
+
+        destroyQueue.Clear();
+    }
+
+    private void DestroyNow(EngineObject target)
+    {
+        if (target.IsDestroyed)
+        {
+            return;
+        }
+
+        switch (target)
+        {
+            case SceneObject sceneObject:
+                DestroyTree(sceneObject);
+                var transform = sceneObject.Transform;
+                if (transform.Parent != null)
+                {
+                    transform.Parent.RemoveChildForDestroy(transform);
+                }
+                else
+                {
+                    sceneObject.Scene?.RemoveRoot(sceneObject);
+                }
+
+                break;
+            case Transform ownTransform:
+                DestroyNow(ownTransform.SceneObject);
+                break;
+            case Component component:
+                DestroyComponent(component);
+                component.SceneObject.RemoveComponentForDestroy(component);
+                break;
+        }
+    }
+
+    private void DestroyTree(SceneObject target)
+    {
+        var children = target.Transform.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            DestroyTree(children[i].SceneObject);
+        }
+
+        var components = target.Components;
+        for (var i = components.Count - 1; i >= 0; i--)
+        {
+            DestroyComponent(components[i]);
+        }
+
+        target.IsDestroyed = true;
+        target.IsDestroyRequested = true;
+    }
+
+    private void DestroyComponent(Component component)
+    {
+        if (component.IsDestroyed)
+        {
+            return;
+        }
+
+        component.StopAllRoutines();
+        component.IsDestroyed = true;
+        component.IsDestroyRequested = true;
+        if (component.IsLive)
+        {
+            component.IsLive = false;
+            Unregister(component);
+            try
+            {
+                component.OnDisable();
+            }
+            catch (Exception error)
+            {
+                ReportComponentError(component, nameof(Component.OnDisable), error);
+            }
+        }
+
+        if (component.IsCreated)
+        {
+            try
+            {
+                component.OnDestroy();
+            }
+            catch (Exception error)
+            {
+                ReportComponentError(component, nameof(Component.OnDestroy), error);
+            }
+        }
+    }
+}

@@ -1,0 +1,161 @@
+using System;
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Collections.Generic;
+using System.Reflection;
+
+namespace WhirlArena.Platform.Core;
+
+/// <summary>
+/// Deep copies of object trees. Every field a component class declares (public or private, auto-property storage
+/// included, <see cref="NotCopiedAttribute"/> fields excepted) is copied; references to objects, transforms and
+/// components inside the copied tree are redirected to their copies, arrays and lists are copied with their
+/// elements redirected, delegates aimed at copied components are re-aimed, and every other reference (materials,
+/// clips, level data, outside objects) is shared. Field lists are gathered by reflection once per type.
+/// </summary>
+internal static class TemplateCopier
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+
+    public static SceneObject Copy(SceneObject original, Transform? parent) => Copy(original, parent, out _);
+
+    public static SceneObject Copy(SceneObject original, Transform? parent, out Dictionary<object, object> map)
+    {
+        map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pairs = new List<(Component From, Component To)>();
+        var copy = CopyTree(original, parent, isRoot: true, map, pairs);
+
+        foreach (var (from, to) in pairs)
+        {
+            foreach (var field in FieldsOf(from.GetType()))
+            {
+                field.SetValue(to, Remap(field.GetValue(from), map));
+            }
+        }
+
+        if (copy.IsLive)
+        {
+            Engine.RequireCurrent().ActivateTree(copy);
+        }
+
+        return copy;
+    }
+
+    private static SceneObject CopyTree(SceneObject source, Transform? parent, bool isRoot, Dictionary<object, object> map, List<(Component, Component)> pairs)
+    {
+        SceneObject target;
+        if (isRoot)
+        {
+            target = parent == null ? SceneObject.Create(source.Name) : SceneObject.Create(source.Name, parent);
+        }
+        else
+        {
+            target = parent!.SceneObject.IsTemplate ? SceneObject.CreateTemplate(source.Name, parent) : SceneObject.Create(source.Name, parent);
+        }
+
+        target.Tag = source.Tag;
+        target.Layer = source.Layer;
+        target.SetActiveSelfForCopy(source.ActiveSelf);
+        target.Transform.CopyLocalFrom(source.Transform);
+        map[source] = target;
+        map[source.Transform] = target.Transform;
+
+        foreach (var component in source.Components)
+        {
+            if (component is Transform || component.IsDestroyed)
+            {
+                continue;
+            }
+
+            var clone = (Component)Activator.CreateInstance(component.GetType(), nonPublic: true)!;
+            clone.Enabled = component.Enabled;
+            target.AddComponentInstance(clone);
+            map[component] = clone;
+            pairs.Add((component, clone));
+        }
+
+        foreach (var child in source.Transform.Children)
+        {
+            CopyTree(child.SceneObject, target.Transform, isRoot: false, map, pairs);
+        }
+
+        return target;
+    }
+
+    private static object? Remap(object? value, Dictionary<object, object> map)
+    {
+        switch (value)
+        {
+            case null:
+                return null;
+            case EngineObject engineObject:
+                return map.TryGetValue(engineObject, out var mapped) ? mapped : engineObject;
+            case string:
+                return value;
+            case Array array:
+                var elementType = array.GetType().GetElementType()!;
+                if (elementType.IsPrimitive || elementType.IsEnum)
+                {
+                    return array.Clone();
+                }
+
+                var newArray = Array.CreateInstance(elementType, array.Length);
+                for (var i = 0; i < array.Length; i++)
+                {
+                    newArray.SetValue(Remap(array.GetValue(i), map), i);
+                }
+
+                return newArray;
+            case Delegate callback:
+                return RemapDelegate(callback, map);
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+                var newList = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                foreach (var item in list)
+                {
+                    newList.Add(Remap(item, map));
+                }
+
+                return newList;
+            default:
+                return value;
+        }
+    }
+
+    private static Delegate? RemapDelegate(Delegate callback, Dictionary<object, object> map)
+    {
+        Delegate? result = null;
+        foreach (var single in callback.GetInvocationList())
+        {
+            var target = single.Target;
+            var remapped = single;
+            if (target != null && map.TryGetValue(target, out var newTarget))
+            {
+                remapped = Delegate.CreateDelegate(single.GetType(), newTarget, single.Method);
+            }
+
+            result = Delegate.Combine(result, remapped);
+        }
+
+        return result;
+    }
+
+    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
+    {
+        var fields = new List<FieldInfo>();
+        for (var current = t; current != null && current != typeof(Component); current = current.BaseType)
+        {
+            foreach (var field in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+
+                if (field.IsDefined(typeof(NotCopiedAttribute), inherit: false))
+                {
+                    continue;
+                }
+
+                fields.Add(field);
+            }
+        }
+
+        return fields.ToArray();
+    });
+}

@@ -1,0 +1,61 @@
+using System.Collections.Generic;
+using System.Numerics;
+using WhirlArena.Platform.Input;
+
+namespace WhirlArena.Platform.Headless;
+
+/// <summary>
+/// Input set by a test or tool. The pointer and button keep their state until changed; a key tapped with
+/// <see cref="TapKey"/> is down for exactly the next frame.
+/// </summary>
+public sealed class ScriptedInput : IInputSource
+{
+    private readonly HashSet<Key> held = new();
+    private readonly HashSet<Key> taps = new();
+    private readonly HashSet<Key> tapsInFlight = new();
+
+    public Vector2 PointerPosition { get; set; }
+
+    public bool PrimaryHeld { get; set; }
+
+    /// <summary>Moves the pointer (screen pixels, origin bottom left).</summary>
+    public void MovePointer(float x, float y) => PointerPosition = new Vector2(x, y);
+
+    public void Press(float x, float y)
+    {
+        MovePointer(x, y);
+        PrimaryHeld = true;
+    }
+
+    public void Release() => PrimaryHeld = false;
+
+    public void HoldKey(Key key) => held.Add(key);
+
+    public void ReleaseKey(Key key) => held.Remove(key);
+
+    /// <summary>The key goes down in the next frame and up in the one after.</summary>
+    public void TapKey(Key key) => taps.Add(key);
+
+    void IInputSource.Sample(InputState state)
+    {
+        foreach (var key in tapsInFlight)
+        {
+            state.SetKey(key, held.Contains(key));
+        }
+
+        tapsInFlight.Clear();
+        foreach (var key in held)
+        {
+            state.SetKey(key, true);
+        }
+
+        foreach (var key in taps)
+        {
+            state.SetKey(key, true);
+            tapsInFlight.Add(key);
+        }
+
+        taps.Clear();
+        state.SetPointer(PointerPosition, PrimaryHeld);
+    }
+}
