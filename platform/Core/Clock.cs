@@ -88,8 +88,8 @@ public sealed class Clock
     /// <summary>Takes one fixed step from the accumulator when it holds one; false when the frame's steps are done.</summary>
     public bool TryTakeFixedStep()
     {
-        // A sliver of tolerance keeps 1/60 s frames at exactly one step despite rounding.
-        if (accumulator + 1e-9 < FixedDelta)
+        // A microsecond of tolerance keeps frames of whole steps (1/60 s, the 1/3 s cap) from losing a step to float rounding.
+        if (accumulator + 1e-6 < FixedDelta)
         {
             return false;
         }

@@ -1,0 +1,56 @@
+using System;
+using System.IO;
+using WhirlArena.Platform.Core;
+using Xunit;
+
+namespace WhirlArena.Tests.Engine;
+
+public sealed class ResourceAndDataFolderTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "whirl-tests-" + Guid.NewGuid().ToString("N"));
+    private readonly string rootBefore = Resources.Root;
+
+    public ResourceAndDataFolderTests()
+    {
+        Directory.CreateDirectory(Path.Combine(folder, "levels"));
+        File.WriteAllText(Path.Combine(folder, "names.json"), "{}");
+        File.WriteAllText(Path.Combine(folder, "levels", "level-01.json"), "{\"a\":1}");
+        File.WriteAllText(Path.Combine(Path.GetTempPath(), "outside-resource.json"), "secret");
+        Resources.Root = folder;
+    }
+
+    [Theory]
+    [InlineData("names", "{}")]
+    [InlineData("levels/level-01", "{\"a\":1}")]
+    [InlineData("missing", null)]
+    [InlineData("../outside-resource", null)]
+    [InlineData("levels/../names", null)]
+    [InlineData("/etc/passwd", null)]
+    [InlineData("", null)]
+    public void ResourcesAreFoundByNameInsideTheirFolderOnly(string name, string? expected)
+    {
+        Assert.Equal(expected, Resources.LoadText(name));
+    }
+
+    [Fact]
+    public void TheDataFolderCanBeOverriddenAndIsCreated()
+    {
+        var target = Path.Combine(folder, "data");
+        AppData.Override(target);
+        try
+        {
+            Assert.Equal(target, AppData.PersistentDataPath);
+            Assert.True(Directory.Exists(target));
+        }
+        finally
+        {
+            AppData.Override(null);
+        }
+    }
+
+    public void Dispose()
+    {
+        Resources.Root = rootBefore;
+        Directory.Delete(folder, recursive: true);
+    }
+}
