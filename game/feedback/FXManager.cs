@@ -13,6 +13,7 @@ public sealed class FXManager : Component
 {
     public FX[] effects = Array.Empty<FX>();
 
+    [NotCopied]
     private readonly List<ParticleSystem> found = new();
 
     public static FXManager? Instance { get; private set; }

@@ -24,6 +24,9 @@ public sealed class CameraShake : Component
     /// <summary>Rough number of direction changes per second.</summary>
     public float Frequency { get; set; } = 22f;
 
+    // The longest the summed sines below can reach, which scales them to at most Strength.
+    private static readonly float LargestSway = MathF.Sqrt((1.5f * 1.5f) + (1.5f * 1.5f) + (0.5f * 0.5f));
+
     [NotCopied]
     private Routine? shaking;
 
@@ -78,7 +81,7 @@ public sealed class CameraShake : Component
                 MathF.Sin((1.13f * t) + phases.Y) + (0.5f * MathF.Sin((2.73f * t) + phases.Z)),
                 0.5f * MathF.Sin((0.87f * t) + phases.Z));
             // Sideways and up as the camera sees it, a little along its view.
-            target.ShakeOffset = target.Transform.TransformDirection(offset * (Strength * fade / 1.5f));
+            target.ShakeOffset = target.Transform.TransformDirection(offset * (Strength * fade / LargestSway));
             yield return null;
             elapsed += Time.UnscaledDelta;
         }
