@@ -35,7 +35,7 @@ public static class AnalyticsService
                 writer.WriteStartObject();
                 writer.WriteString("event", name);
                 writeValue(writer);
-                writer.WriteString("timestamp", DateTimeOffset.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", System.Globalization.CultureInfo.InvariantCulture));
+                writer.WriteString("timestamp", DateTimeOffset.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture));
                 writer.WriteEndObject();
             }
 
