@@ -1,0 +1,60 @@
+using System.Collections.Generic;
+using WhirlArena.Platform.Audio;
+using WhirlArena.Platform.Core;
+using WhirlArena.Platform.Haptics;
+
+namespace WhirlArena.Game.Feedback;
+
+/// <summary>The scene content of the sound and haptic registries: every cue the game requests, ready to place in a scene.</summary>
+public static class FeedbackContent
+{
+    /// <summary>Every named sound, with its clip; contact clinks sit lower because they come in bursts.</summary>
+    public static Sound[] CreateSounds()
+    {
+        var sounds = new List<Sound>();
+        foreach (var name in CueSounds.Names)
+        {
+            sounds.Add(new Sound
+            {
+                name = name,
+                clip = CueSounds.Get(name),
+                volume = name switch
+                {
+                    "Hit" => 0.5f,
+                    "LevelCompleted" => 0.85f,
+                    _ => 0.75f,
+                },
+            });
+        }
+
+        return sounds.ToArray();
+    }
+
+    /// <summary>The named haptics: "Success" and "Failure" as their presets, "Hard" as a heavy impact.</summary>
+    public static Vibration[] CreateVibrations() => new[]
+    {
+        new Vibration { name = "Success", hapticType = HapticType.Success },
+        new Vibration { name = "Failure", hapticType = HapticType.Failure },
+        new Vibration { name = "Hard", hapticType = HapticType.HeavyImpact },
+    };
+
+    /// <summary>Adds a root "AudioManager" object with every named sound, played through an "Effects" mixer group.</summary>
+    public static AudioManager AddAudioManager(Scene scene) =>
+        scene.CreateObject("AudioManager").AddComponent<AudioManager>(manager =>
+        {
+            manager.mixerGroup = new AudioMixerGroup("Effects");
+            manager.sounds = CreateSounds();
+        });
+
+    /// <summary>Adds a root "VibrationsManager" object with the named haptics and a camera shake on the main camera.</summary>
+    public static VibrationsManager AddVibrationsManager(Scene scene)
+    {
+        var holder = scene.CreateObject("VibrationsManager");
+        var shake = holder.AddComponent<CameraShake>();
+        return holder.AddComponent<VibrationsManager>(manager =>
+        {
+            manager.vibrations = CreateVibrations();
+            manager.cameraShake = shake;
+        });
+    }
+}
