@@ -140,7 +140,7 @@ public static class SaveFileReader
             }
 
             var elements = Array<int>(set, N.SetElements).GetArray();
-            var values = new HashSet<int>(Math.Min(buckets, Math.Max(elements.Length, 1)));
+            var values = new HashSet<int>(RebuildCapacity(buckets, elements.Length));
             foreach (var element in elements)
             {
                 values.Add(element);
@@ -174,10 +174,7 @@ public static class SaveFileReader
             ReachedMergeLimit = Boolean(level, N.ReachedMergeLimit),
         });
 
-        /// <summary>
-        /// The pair records of a map, and the capacity to rebuild it with: none while it has never held an entry,
-        /// else its bucket count, kept within what its pairs need so that a hostile count allocates nothing.
-        /// </summary>
+        /// <summary>The pair records of a map, and the capacity to rebuild it with: 0 while it has never held an entry.</summary>
         private ClassRecord[] MapPairs(ClassRecord map, string pairKey, out int capacity)
         {
             var buckets = Count(map, N.MapHashSize);
@@ -194,9 +191,13 @@ public static class SaveFileReader
                 pairs[i] = ClassOf(slots[i] ?? throw new SaveFileException("The save file holds a map with an empty pair."), pairKey, "map");
             }
 
-            capacity = Math.Min(buckets, Math.Max(pairs.Length, 1));
+            capacity = RebuildCapacity(buckets, pairs.Length);
             return pairs;
         }
+
+        // The stored bucket count, so that a collection written again keeps its layout, as long as it is within
+        // what the stored elements can have needed; beyond that a hostile count would only allocate.
+        private static int RebuildCapacity(int buckets, int elements) => Math.Min(buckets, (3 * elements) + 3);
 
         private static void AddPair<TValue>(Dictionary<string, TValue> map, ClassRecord pair, TValue value)
         {

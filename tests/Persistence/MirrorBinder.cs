@@ -11,9 +11,9 @@ namespace WhirlArena.Tests.Persistence;
 /// <summary>
 /// Maps the mirror classes to the save file's class names and back, for the standard binary serializer: on writing
 /// it names every class that is or holds a mirror class; on reading it resolves those names to the mirror classes
-/// and leaves every other name to the serializer.
+/// and leaves every other name to the serializer. The mirrors' library is the game's, or the one given.
 /// </summary>
-public sealed class MirrorBinder : SerializationBinder
+public sealed class MirrorBinder(string? library) : SerializationBinder
 {
     public const string GameLibrary = "WhirlArena.Game, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null";
 
@@ -30,7 +30,7 @@ public sealed class MirrorBinder : SerializationBinder
 
     public override void BindToName(Type serializedType, out string? assemblyName, out string? typeName)
     {
-        assemblyName = null;
+        assemblyName = library != null && StreamNames.ContainsKey(serializedType) ? library : null;
         typeName = HoldsMirror(serializedType) ? StreamName(serializedType) : null;
     }
 
@@ -43,7 +43,7 @@ public sealed class MirrorBinder : SerializationBinder
     private static bool HoldsMirror(Type type) =>
         StreamNames.ContainsKey(type) || (type.IsGenericType && type.GetGenericArguments().Any(HoldsMirror));
 
-    private static string StreamName(Type type)
+    private string StreamName(Type type)
     {
         if (!type.IsGenericType)
         {
@@ -54,8 +54,10 @@ public sealed class MirrorBinder : SerializationBinder
         return type.GetGenericTypeDefinition().FullName + "[" + string.Join(",", arguments) + "]";
     }
 
-    private static string LibraryOf(Type type) =>
-        type.GetCustomAttribute<TypeForwardedFromAttribute>()?.AssemblyFullName ?? type.Assembly.FullName!;
+    private string LibraryOf(Type type) =>
+        StreamNames.ContainsKey(type) && library != null
+            ? library
+            : type.GetCustomAttribute<TypeForwardedFromAttribute>()?.AssemblyFullName ?? type.Assembly.FullName!;
 
     private static bool NamesMirror(TypeName name)
     {

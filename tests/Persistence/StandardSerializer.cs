@@ -8,17 +8,17 @@ public static class StandardSerializer
 {
     // Obsolete and unsafe for untrusted data; here it only reads files these tests make.
 #pragma warning disable SYSLIB0011
-    public static byte[] Serialize(MirrorSaveData table)
+    public static byte[] Serialize(object graph, string? library = null)
     {
         using var stream = new MemoryStream();
-        new BinaryFormatter { Binder = new MirrorBinder() }.Serialize(stream, table);
+        new BinaryFormatter { Binder = new MirrorBinder(library) }.Serialize(stream, graph);
         return stream.ToArray();
     }
 
     public static MirrorSaveData Deserialize(byte[] content)
     {
         using var stream = new MemoryStream(content);
-        return (MirrorSaveData)new BinaryFormatter { Binder = new MirrorBinder() }.Deserialize(stream);
+        return (MirrorSaveData)new BinaryFormatter { Binder = new MirrorBinder(null) }.Deserialize(stream);
     }
 #pragma warning restore SYSLIB0011
 }
