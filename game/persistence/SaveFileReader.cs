@@ -6,7 +6,7 @@ using System.Reflection.Metadata;
 using System.Text;
 using WhirlArena.Game.Spinner;
 using WhirlArena.Game.State;
-using N = WhirlArena.Game.Persistence.SaveFileNames;
+using Names = WhirlArena.Game.Persistence.SaveFileNames;
 
 namespace WhirlArena.Game.Persistence;
 
@@ -30,7 +30,7 @@ public static class SaveFileReader
     }
 
     /// <summary>The record's class name with every library name left out, as "Name`1[[Argument]]".</summary>
-    internal static string ClassKey(TypeName name)
+    private static string ClassKey(TypeName name)
     {
         if (name.IsSZArray)
         {
@@ -59,25 +59,25 @@ public static class SaveFileReader
 
         public SaveData Table(SerializationRecord root)
         {
-            if (root is not ClassRecord table || ClassKey(table.TypeName) != N.SaveData)
+            if (root is not ClassRecord table || ClassKey(table.TypeName) != Names.SaveData)
             {
                 throw new SaveFileException("The save file does not hold a save table: its root is " + root.TypeName.FullName + ".");
             }
 
             return new SaveData
             {
-                saved_games = SavedGames(RequiredClass(table, "saved_games", N.SavedGamesMapKey)),
+                saved_games = SavedGames(RequiredClass(table, "saved_games", Names.SavedGamesMapKey)),
                 last_save = Text(table, "last_save") ?? "",
             };
         }
 
         private Dictionary<string, PlayerData?> SavedGames(ClassRecord map)
         {
-            var pairs = MapPairs(map, N.SavedGamesPairKey, out var capacity);
+            var pairs = MapPairs(map, Names.SavedGamesPairKey, out var capacity);
             var games = new Dictionary<string, PlayerData?>(capacity);
             foreach (var pair in pairs)
             {
-                var record = OptionalClass(pair, N.PairValue, N.PlayerData);
+                var record = OptionalClass(pair, Names.PairValue, Names.PlayerData);
                 AddPair(games, pair, record == null ? null : Record(record));
             }
 
@@ -86,11 +86,11 @@ public static class SaveFileReader
 
         private Dictionary<string, int> Ids(ClassRecord map) => Once(map, static (self, map) =>
         {
-            var pairs = self.MapPairs(map, N.IdPairKey, out var capacity);
+            var pairs = self.MapPairs(map, Names.IdPairKey, out var capacity);
             var ids = new Dictionary<string, int>(capacity);
             foreach (var pair in pairs)
             {
-                AddPair(ids, pair, Int32(pair, N.PairValue));
+                AddPair(ids, pair, Int32(pair, Names.PairValue));
             }
 
             return ids;
@@ -107,8 +107,8 @@ public static class SaveFileReader
             currentLevel = Int32(record, "currentLevel"),
             lastMergedSpinnerType = Kind(record, "lastMergedSpinnerType"),
             specialSpinnerType = Kind(record, "specialSpinnerType"),
-            unlockedButtons = self.Unlocked(RequiredClass(record, "unlockedButtons", N.UnlockedButtons)),
-            levelValuesList = self.Levels(RequiredClass(record, "levelValuesList", N.LevelValuesListKey)),
+            unlockedButtons = self.Unlocked(RequiredClass(record, "unlockedButtons", Names.UnlockedButtons)),
+            levelValuesList = self.Levels(RequiredClass(record, "levelValuesList", Names.LevelValuesListKey)),
             completedSpinnerTutorial = Boolean(record, "completedSpinnerTutorial"),
             completedMergeTutorial = Boolean(record, "completedMergeTutorial"),
         });
@@ -121,25 +121,25 @@ public static class SaveFileReader
                 return null;
             }
 
-            var map = OptionalClass(record, "unique_ids", N.IdMapKey);
+            var map = OptionalClass(record, "unique_ids", Names.IdMapKey);
             return map == null ? null : Ids(map);
         }
 
         private UnlockedButtons Unlocked(ClassRecord unlocked) => Once(unlocked, static (self, unlocked) => new UnlockedButtons
         {
-            unlockedSpinners = self.Set(RequiredClass(unlocked, "unlockedSpinners", N.Int32SetKey)),
-            unlockedPlatforms = self.Set(RequiredClass(unlocked, "unlockedPlatforms", N.Int32SetKey)),
+            unlockedSpinners = self.Set(RequiredClass(unlocked, "unlockedSpinners", Names.Int32SetKey)),
+            unlockedPlatforms = self.Set(RequiredClass(unlocked, "unlockedPlatforms", Names.Int32SetKey)),
         });
 
         private HashSet<int> Set(ClassRecord set) => Once(set, static (_, set) =>
         {
-            var buckets = Count(set, N.SetCapacity);
+            var buckets = Count(set, Names.SetCapacity);
             if (buckets == 0)
             {
                 return new HashSet<int>();
             }
 
-            var elements = Array<int>(set, N.SetElements).GetArray();
+            var elements = Array<int>(set, Names.SetElements).GetArray();
             var values = new HashSet<int>(RebuildCapacity(buckets, elements.Length));
             foreach (var element in elements)
             {
@@ -151,8 +151,8 @@ public static class SaveFileReader
 
         private List<LevelValues?> Levels(ClassRecord list) => Once(list, static (self, list) =>
         {
-            var slots = Array<SerializationRecord>(list, N.ListItems).GetArray();
-            var count = Count(list, N.ListSize);
+            var slots = Array<SerializationRecord>(list, Names.ListItems).GetArray();
+            var count = Count(list, Names.ListSize);
             if (count > slots.Length)
             {
                 throw new SaveFileException($"The save file's level list counts {count} levels in {slots.Length} slots.");
@@ -161,7 +161,7 @@ public static class SaveFileReader
             var levels = new List<LevelValues?>(slots.Length);
             for (var i = 0; i < count; i++)
             {
-                levels.Add(slots[i] == null ? null : self.Level(ClassOf(slots[i]!, N.LevelValues, "level list")));
+                levels.Add(slots[i] == null ? null : self.Level(ClassOf(slots[i]!, Names.LevelValues, "level list")));
             }
 
             return levels;
@@ -170,21 +170,21 @@ public static class SaveFileReader
         private LevelValues Level(ClassRecord level) => Once(level, static (_, level) => new LevelValues
         {
             mergeLevel = Int32(level, "mergeLevel"),
-            ReachedSpinnerLimit = Boolean(level, N.ReachedSpinnerLimit),
-            ReachedMergeLimit = Boolean(level, N.ReachedMergeLimit),
+            ReachedSpinnerLimit = Boolean(level, Names.ReachedSpinnerLimit),
+            ReachedMergeLimit = Boolean(level, Names.ReachedMergeLimit),
         });
 
         /// <summary>The pair records of a map, and the capacity to rebuild it with: 0 while it has never held an entry.</summary>
         private ClassRecord[] MapPairs(ClassRecord map, string pairKey, out int capacity)
         {
-            var buckets = Count(map, N.MapHashSize);
+            var buckets = Count(map, Names.MapHashSize);
             capacity = 0;
             if (buckets == 0)
             {
                 return [];
             }
 
-            var slots = Array<SerializationRecord>(map, N.MapPairs).GetArray();
+            var slots = Array<SerializationRecord>(map, Names.MapPairs).GetArray();
             var pairs = new ClassRecord[slots.Length];
             for (var i = 0; i < slots.Length; i++)
             {
@@ -201,7 +201,7 @@ public static class SaveFileReader
 
         private static void AddPair<TValue>(Dictionary<string, TValue> map, ClassRecord pair, TValue value)
         {
-            var key = Text(pair, N.PairKey) ?? throw new SaveFileException("The save file holds a map entry without a key.");
+            var key = Text(pair, Names.PairKey) ?? throw new SaveFileException("The save file holds a map entry without a key.");
             if (!map.TryAdd(key, value))
             {
                 throw new SaveFileException("The save file holds the key \"" + key + "\" twice in one map.");
@@ -222,7 +222,7 @@ public static class SaveFileReader
         }
 
         private static SpinnerTypes Kind(ClassRecord record, string member) =>
-            (SpinnerTypes)Int32(RequiredClass(record, member, N.SpinnerTypes), N.EnumValue);
+            (SpinnerTypes)Int32(RequiredClass(record, member, Names.SpinnerTypes), Names.EnumValue);
 
         private static int Int32(ClassRecord record, string member) => Value<int>(record, member, "a 32-bit integer");
 

@@ -2,7 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.IO;
 using WhirlArena.Game.State;
-using L = WhirlArena.Game.Persistence.SaveFileLayouts;
+using Layouts = WhirlArena.Game.Persistence.SaveFileLayouts;
 
 namespace WhirlArena.Game.Persistence;
 
@@ -106,11 +106,11 @@ public sealed class SaveFileWriter
             default:
                 if (ReferenceEquals(item, StringEqualityToken))
                 {
-                    Declare(id, L.StringEquality);
+                    Declare(id, Layouts.StringEquality);
                 }
                 else if (ReferenceEquals(item, Int32EqualityToken))
                 {
-                    Declare(id, L.Int32Equality);
+                    Declare(id, Layouts.Int32Equality);
                 }
                 else if (ReferenceEquals(item, EmptyItemsToken))
                 {
@@ -123,7 +123,7 @@ public sealed class SaveFileWriter
 
     private void WriteTable(SaveData table, int id)
     {
-        Declare(id, L.SaveTable);
+        Declare(id, Layouts.SaveTable);
         Reference(table.saved_games);
         Text(table.last_save);
     }
@@ -131,7 +131,7 @@ public sealed class SaveFileWriter
     private void WriteSavedGames(Dictionary<string, PlayerData?> games, int id)
     {
         var buckets = games.EnsureCapacity(0);
-        Declare(id, buckets == 0 ? L.SavedGamesEmpty : L.SavedGamesFilled);
+        Declare(id, buckets == 0 ? Layouts.SavedGamesEmpty : Layouts.SavedGamesFilled);
         records.Int32(CollectionVersions.Of(games));
         Reference(StringEqualityToken);
         records.Int32(buckets);
@@ -144,7 +144,7 @@ public sealed class SaveFileWriter
     private void WriteIds(Dictionary<string, int> uniqueIds, int id)
     {
         var buckets = uniqueIds.EnsureCapacity(0);
-        Declare(id, buckets == 0 ? L.IdsEmpty : L.IdsFilled);
+        Declare(id, buckets == 0 ? Layouts.IdsEmpty : Layouts.IdsFilled);
         records.Int32(CollectionVersions.Of(uniqueIds));
         Reference(StringEqualityToken);
         records.Int32(buckets);
@@ -156,10 +156,10 @@ public sealed class SaveFileWriter
 
     private void WriteSavedGamePairs(Dictionary<string, PlayerData?> games, int id)
     {
-        records.ClassArray(id, games.Count, NrbfBinaryType.SystemClass, L.SavedGame.Name, 0);
+        records.ClassArray(id, games.Count, NrbfBinaryType.SystemClass, Layouts.SavedGame.Name, 0);
         foreach (var (name, record) in games)
         {
-            Declare(NestedValueId(), L.SavedGame);
+            Declare(NestedValueId(), Layouts.SavedGame);
             Text(name);
             Reference(record);
         }
@@ -167,10 +167,10 @@ public sealed class SaveFileWriter
 
     private void WriteIdPairs(Dictionary<string, int> uniqueIds, int id)
     {
-        records.ClassArray(id, uniqueIds.Count, NrbfBinaryType.SystemClass, L.Id.Name, 0);
+        records.ClassArray(id, uniqueIds.Count, NrbfBinaryType.SystemClass, Layouts.Id.Name, 0);
         foreach (var (key, value) in uniqueIds)
         {
-            Declare(NestedValueId(), L.Id);
+            Declare(NestedValueId(), Layouts.Id);
             Text(key);
             records.Int32(value);
         }
@@ -178,7 +178,7 @@ public sealed class SaveFileWriter
 
     private void WriteRecord(PlayerData record, int id)
     {
-        Declare(id, L.Record);
+        Declare(id, Layouts.Record);
         Text(record.version);
         records.DateTime(record.last_save);
         Reference(record.unique_ids);
@@ -197,13 +197,13 @@ public sealed class SaveFileWriter
     // An enumeration value is a small value record of its own, written where it is used.
     private void Kind(Spinner.SpinnerTypes kind)
     {
-        Declare(NestedValueId(), L.Kind);
+        Declare(NestedValueId(), Layouts.Kind);
         records.Int32((int)kind);
     }
 
     private void WriteUnlocked(UnlockedButtons unlocked, int id)
     {
-        Declare(id, L.Unlocked);
+        Declare(id, Layouts.Unlocked);
         Reference(unlocked.unlockedSpinners);
         Reference(unlocked.unlockedPlatforms);
     }
@@ -211,7 +211,7 @@ public sealed class SaveFileWriter
     private void WriteSet(HashSet<int> set, int id)
     {
         var buckets = set.EnsureCapacity(0);
-        Declare(id, buckets == 0 ? L.SetEmpty : L.SetFilled);
+        Declare(id, buckets == 0 ? Layouts.SetEmpty : Layouts.SetFilled);
         records.Int32(CollectionVersions.Of(set));
         Reference(Int32EqualityToken);
         records.Int32(buckets);
@@ -223,7 +223,7 @@ public sealed class SaveFileWriter
 
     private void WriteLevels(List<LevelValues?> list, int id)
     {
-        Declare(id, L.Levels);
+        Declare(id, Layouts.Levels);
         Reference(list.Capacity == 0 ? EmptyItemsToken : new LevelItems(list));
         records.Int32(list.Count);
         records.Int32(CollectionVersions.Of(list));
@@ -234,7 +234,7 @@ public sealed class SaveFileWriter
     {
         DeclareLibrary(NrbfLibrary.Game);
         var capacity = list?.Capacity ?? 0;
-        records.ClassArray(id, capacity, NrbfBinaryType.Class, L.Level.Name, LibraryId(NrbfLibrary.Game));
+        records.ClassArray(id, capacity, NrbfBinaryType.Class, Layouts.Level.Name, LibraryId(NrbfLibrary.Game));
         var nulls = 0;
         for (var i = 0; i < capacity; i++)
         {
@@ -254,7 +254,7 @@ public sealed class SaveFileWriter
 
     private void WriteLevel(LevelValues level, int id)
     {
-        Declare(id, L.Level);
+        Declare(id, Layouts.Level);
         records.Int32(level.mergeLevel);
         records.Boolean(level.ReachedSpinnerLimit);
         records.Boolean(level.ReachedMergeLimit);
