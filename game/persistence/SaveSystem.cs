@@ -1,0 +1,194 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using WhirlArena.Platform.Core;
+
+namespace WhirlArena.Game.Persistence;
+
+/// <summary>
+/// The save store: the table of named records in memory and its file in the app's data folder. The file is read at
+/// most once until <see cref="Unload"/>, and written whole at every save. Reading and writing never throw: a failure
+/// is logged, and play goes on with the table in memory.
+/// </summary>
+public static class SaveSystem
+{
+    /// <summary>The save file's name inside the app's data folder.</summary>
+    public const string FileName = "player_save.data";
+
+    /// <summary>A save file larger than this is refused unread; a real one holds a few kilobytes.</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
+
+    private const string TemporarySuffix = ".tmp";
+
+    private static bool loaded;
+    private static bool saving;
+    private static SaveData saved_data = new();
+
+    /// <summary>The full path of the save file (creates the data folder when it is missing).</summary>
+    public static string FilePath => Path.Join(AppData.PersistentDataPath, FileName);
+
+    /// <summary>Reads the file into the table, unless it has been looked for since the start or the last unload.</summary>
+    public static void LoadData()
+    {
+        if (loaded)
+        {
+            return;
+        }
+
+        try
+        {
+            var path = FilePath;
+            if (File.Exists(path))
+            {
+                saved_data = ReadFile(path);
+            }
+        }
+        catch (Exception error)
+        {
+            // A damaged or unreadable file must not stop the game: it starts from the table it has, and the next
+            // save writes over the file.
+            Log.Line("Error Loading Data " + error.Message);
+        }
+
+        loaded = true;
+    }
+
+    /// <summary>Writes the whole table to the file; nothing before the file has been looked for.</summary>
+    public static void SaveData()
+    {
+        if (!loaded)
+        {
+            return;
+        }
+
+        saving = true;
+        try
+        {
+            WriteFile(FilePath, saved_data);
+        }
+        catch (Exception error)
+        {
+            Log.Line("Error Saving Data " + error.Message);
+        }
+        finally
+        {
+            saving = false;
+        }
+    }
+
+    /// <summary>The name saved last ("" when none).</summary>
+    public static string GetLastSave()
+    {
+        LoadData();
+        return saved_data.last_save;
+    }
+
+    public static bool HasLoad(string name)
+    {
+        LoadData();
+        return saved_data.saved_games.ContainsKey(name);
+    }
+
+    /// <summary>The record under <paramref name="name"/>; none when the table has no such name.</summary>
+    public static PlayerData? Load(string name)
+    {
+        LoadData();
+        return saved_data.saved_games.GetValueOrDefault(name);
+    }
+
+    /// <summary>Stores <paramref name="record"/> under <paramref name="name"/>, marks the name as saved last and writes the file. The name "" does nothing.</summary>
+    public static void Save(string name, PlayerData? record)
+    {
+        LoadData();
+        if (string.IsNullOrEmpty(name))
+        {
+            return;
+        }
+
+        saved_data.saved_games[name] = record;
+        saved_data.last_save = name;
+        SaveData();
+    }
+
+    /// <summary>Removes the entry (also when absent), clears the name saved last and writes the file. The name "" does nothing.</summary>
+    public static void Delete(string name)
+    {
+        LoadData();
+        if (string.IsNullOrEmpty(name))
+        {
+            return;
+        }
+
+        saved_data.saved_games.Remove(name);
+        saved_data.last_save = "";
+        SaveData();
+    }
+
+    /// <summary>Lets the next operation look for the file again; the table in memory stays until a file replaces it.</summary>
+    public static void Unload() => loaded = false;
+
+    public static bool IsSaving() => saving;
+
+    /// <summary>Returns the store to its state at the start of the process: an empty table, file not yet looked for (tests and tools).</summary>
+    public static void Reset()
+    {
+        loaded = false;
+        saving = false;
+        saved_data = new SaveData();
+    }
+
+    private static SaveData ReadFile(string path)
+    {
+        byte[] content;
+        using (var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read))
+        {
+            if (file.Length > MaxFileBytes)
+            {
+                throw new SaveFileException($"The save file is {file.Length} bytes long, more than a save can be ({MaxFileBytes} bytes).");
+            }
+
+            content = new byte[file.Length];
+            file.ReadExactly(content);
+        }
+
+        using var stream = new MemoryStream(content, writable: false);
+        return SaveFileReader.Read(stream);
+    }
+
+    // The table goes to a file beside the save file, which replaces the save file only once it is complete and on
+    // disk: a crash or power cut in the middle leaves the old save or the new one, never a broken one.
+    private static void WriteFile(string path, SaveData table)
+    {
+        var temporary = path + TemporarySuffix;
+        try
+        {
+            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                SaveFileWriter.Write(file, table);
+                file.Flush(flushToDisk: true);
+            }
+
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temporary);
+            throw;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            if (File.Exists(path))
+            {
+                File.Delete(path);
+            }
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            // The leftover is overwritten by the next save; the write failure itself is what gets reported.
+        }
+    }
+}
