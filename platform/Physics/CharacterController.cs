@@ -118,7 +118,9 @@ public sealed class CharacterController : Collider
                 break;
             }
 
-            var travel = Math.Clamp(hit.Distance - skinWidth, 0f, distance);
+            // Keep the skin along the surface's normal, not along the move, so that slanted moves keep the same gap.
+            var facing = MathF.Max(-Vector3.Dot(direction, hit.Normal), 0.05f);
+            var travel = Math.Clamp(hit.Distance - (skinWidth / facing), 0f, distance);
             center += direction * travel;
             flags |= Classify(hit.Normal);
             AddHit(new ControllerHit(this, hit.Collider, hit.Point, hit.Normal, moveDirection, moveLength));

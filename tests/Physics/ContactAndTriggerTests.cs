@@ -27,7 +27,8 @@ public sealed class ContactAndTriggerTests
         fixture.Steps(60);
 
         Assert.Equal(new[] { "contact:right" }, leftLog.journal);
-        Assert.Equal(new[] { "contact:left" }, rightLog.journal);
+        var onRight = Assert.Single(rightLog.contacts);
+        Assert.Same(left.GetComponent<RigidBody>(), onRight.RigidBody);
         var onLeft = leftLog.contacts[0];
         Assert.Same(right.GetComponent<BoxCollider>(), onLeft.Collider);
         Assert.Same(right.Transform, onLeft.Transform);
@@ -36,7 +37,7 @@ public sealed class ContactAndTriggerTests
         Assert.All(onLeft.Points, p => Assert.InRange(p.X, -1f, 1f));
         Assert.True(onLeft.Normal.X < -0.9f, "the normal points from the other side towards this one");
         Assert.True(onLeft.RelativeVelocity.X > 5f, "the relative velocity is the one before the impact");
-        Assert.True(rightLog.contacts[0].Normal.X > 0.9f);
+        Assert.True(onRight.Normal.X > 0.9f);
     }
 
     [Fact]
