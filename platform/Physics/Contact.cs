@@ -6,22 +6,19 @@ namespace WhirlArena.Platform.Physics;
 
 /// <summary>
 /// What a contact-begin moment receives: the other side's collider, its object, transform and rigid body, and
-/// where and how the two touched. Each side of each contact gets its own instance, which may be kept.
+/// where and how the two touched. Valid only during the call: the physics layer reuses it for the next contact,
+/// so take out what must be kept.
 /// </summary>
 public sealed class Contact
 {
-    private readonly Vector3[] points;
+    private readonly List<Vector3> points = new(4);
 
-    internal Contact(Collider collider, Vector3[] points, Vector3 normal, Vector3 relativeVelocity)
+    internal Contact()
     {
-        Collider = collider;
-        this.points = points;
-        Normal = normal;
-        RelativeVelocity = relativeVelocity;
     }
 
     /// <summary>The other side's collider.</summary>
-    public Collider Collider { get; }
+    public Collider Collider { get; private set; } = null!;
 
     /// <summary>The other side's object (the one that holds <see cref="Collider"/>).</summary>
     public SceneObject SceneObject => Collider.SceneObject;
@@ -36,8 +33,20 @@ public sealed class Contact
     public IReadOnlyList<Vector3> Points => points;
 
     /// <summary>The contact normal in world space, pointing from the other side towards this side.</summary>
-    public Vector3 Normal { get; }
+    public Vector3 Normal { get; private set; }
 
     /// <summary>The velocity of this side relative to the other at the moment of impact.</summary>
-    public Vector3 RelativeVelocity { get; }
+    public Vector3 RelativeVelocity { get; private set; }
+
+    internal void Set(Collider other, List<Vector3> source, int start, int count, Vector3 normal, Vector3 relativeVelocity)
+    {
+        Collider = other;
+        Normal = normal;
+        RelativeVelocity = relativeVelocity;
+        points.Clear();
+        for (var i = 0; i < count; i++)
+        {
+            points.Add(source[start + i]);
+        }
+    }
 }

@@ -18,6 +18,7 @@ internal sealed class ContactTracker
     private readonly Dictionary<(ulong, ulong), (BodyLink A, BodyLink B)> live = new();
     private readonly Dictionary<(int, int), int> pairs = new();
     private readonly List<PendingContact> pending = new(64);
+    private readonly List<Vector3> points = new(256);
 
     public ContactTracker()
     {
@@ -33,6 +34,16 @@ internal sealed class ContactTracker
 
     /// <summary>Contact beginnings of the last step, in the order the engine reported them.</summary>
     public List<PendingContact> Pending => pending;
+
+    /// <summary>The contact points of <see cref="Pending"/>, each contact's run given by its start and count.</summary>
+    public List<Vector3> Points => points;
+
+    /// <summary>Forgets the raised beginnings.</summary>
+    public void ClearPending()
+    {
+        pending.Clear();
+        points.Clear();
+    }
 
     /// <summary>Number of body pairs touching now.</summary>
     public int TouchingPairs => pairs.Count;
@@ -71,7 +82,7 @@ internal sealed class ContactTracker
     {
         live.Clear();
         pairs.Clear();
-        pending.Clear();
+        ClearPending();
     }
 
     private static (int, int) PairKey(BodyLink a, BodyLink b) => a.Id < b.Id ? (a.Id, b.Id) : (b.Id, a.Id);
@@ -103,7 +114,9 @@ internal sealed class ContactTracker
             return;
         }
 
-        pending.Add(new PendingContact(a, b, colliderA, colliderB, Points(ref data, arbiter.Body1.Position), Normal(ref data), arbiter.Body1.Velocity - arbiter.Body2.Velocity));
+        var start = points.Count;
+        AddPoints(ref data, arbiter.Body1.Position);
+        pending.Add(new PendingContact(a, b, colliderA, colliderB, start, points.Count - start, Normal(ref data), arbiter.Body1.Velocity - arbiter.Body2.Velocity));
     }
 
     private void End(Arbiter arbiter)
@@ -150,37 +163,34 @@ internal sealed class ContactTracker
         }
     }
 
-    private static Vector3[] Points(ref ContactData data, JVector origin)
+    private void AddPoints(ref ContactData data, JVector origin)
     {
         var mask = data.UsageMask;
-        var count = 0;
-        Span<Vector3> found = stackalloc Vector3[4];
+        var start = points.Count;
         if ((mask & ContactData.MaskContact0) != 0)
         {
-            found[count++] = origin + data.Contact0.RelativePosition1;
+            points.Add(origin + data.Contact0.RelativePosition1);
         }
 
         if ((mask & ContactData.MaskContact1) != 0)
         {
-            found[count++] = origin + data.Contact1.RelativePosition1;
+            points.Add(origin + data.Contact1.RelativePosition1);
         }
 
         if ((mask & ContactData.MaskContact2) != 0)
         {
-            found[count++] = origin + data.Contact2.RelativePosition1;
+            points.Add(origin + data.Contact2.RelativePosition1);
         }
 
         if ((mask & ContactData.MaskContact3) != 0)
         {
-            found[count++] = origin + data.Contact3.RelativePosition1;
+            points.Add(origin + data.Contact3.RelativePosition1);
         }
 
-        if (count == 0)
+        if (points.Count == start)
         {
-            found[count++] = origin;
+            points.Add(origin);
         }
-
-        return found[..count].ToArray();
     }
 
     private static Vector3 Normal(ref ContactData data)
@@ -206,4 +216,4 @@ internal sealed class ContactTracker
 }
 
 /// <summary>A contact beginning waiting to be raised: bodies and colliders in the engine's order, normal from A towards B.</summary>
-internal readonly record struct PendingContact(BodyLink A, BodyLink B, Collider ColliderA, Collider ColliderB, Vector3[] Points, Vector3 Normal, Vector3 VelocityAMinusB);
+internal readonly record struct PendingContact(BodyLink A, BodyLink B, Collider ColliderA, Collider ColliderB, int PointStart, int PointCount, Vector3 Normal, Vector3 VelocityAMinusB);

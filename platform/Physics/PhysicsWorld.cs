@@ -33,6 +33,8 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly ContactTracker contacts = new();
     private readonly List<Collider> scratchColliders = new();
     private readonly List<TriggerMoment> triggerMoments = new();
+    private readonly Contact contactForA = new();
+    private readonly Contact contactForB = new();
     private int nextId;
     private bool disposed;
     private bool stepFailureReported;
@@ -773,16 +775,17 @@ public sealed partial class PhysicsWorld : EngineSystem
     private void RaiseContacts()
     {
         var pending = contacts.Pending;
+        var points = contacts.Points;
         for (var i = 0; i < pending.Count; i++)
         {
             var item = pending[i];
-            var forA = new Contact(item.ColliderB, item.Points, -item.Normal, item.VelocityAMinusB);
-            var forB = new Contact(item.ColliderA, item.Points, item.Normal, -item.VelocityAMinusB);
-            Raise(item.ColliderA, item.A, forA);
-            Raise(item.ColliderB, item.B, forB);
+            contactForA.Set(item.ColliderB, points, item.PointStart, item.PointCount, -item.Normal, item.VelocityAMinusB);
+            Raise(item.ColliderA, item.A, contactForA);
+            contactForB.Set(item.ColliderA, points, item.PointStart, item.PointCount, item.Normal, -item.VelocityAMinusB);
+            Raise(item.ColliderB, item.B, contactForB);
         }
 
-        pending.Clear();
+        contacts.ClearPending();
 
         static void Raise(Collider own, BodyLink link, Contact contact)
         {
