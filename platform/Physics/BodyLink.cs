@@ -146,6 +146,11 @@ internal sealed class BodyLink
     {
         Jitter.Position = LastPosition;
         Jitter.Orientation = LastOrientation;
+        if (Kind == BodyKind.Static)
+        {
+            return;
+        }
+
         if (Kind == BodyKind.Dynamic)
         {
             Jitter.Velocity = LastVelocity;

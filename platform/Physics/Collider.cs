@@ -61,7 +61,7 @@ public abstract class Collider : Component
         set
         {
             material = value;
-            World?.Rebuild(this);
+            World?.RefreshMaterial(this);
         }
     }
 

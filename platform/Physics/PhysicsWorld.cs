@@ -241,6 +241,15 @@ public sealed partial class PhysicsWorld : EngineSystem
         Register(collider);
     }
 
+    /// <summary>A collider's material changed: its body takes the new surface values.</summary>
+    internal void RefreshMaterial(Collider collider)
+    {
+        if (collider.World == this && !disposed && collider.Link is { } link)
+        {
+            AfterShapesChanged(link);
+        }
+    }
+
     internal void UpdateMass(RigidBody body)
     {
         var link = body.Link;

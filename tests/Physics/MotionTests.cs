@@ -111,6 +111,31 @@ public sealed class MotionTests
     }
 
     [Fact]
+    public void CollidersJoinABodyAddedAfterThemAndTurnStaticWhenItGoes()
+    {
+        using var fixture = new PhysicsFixture();
+        var crate = SceneObject.Create("crate");
+        crate.Transform.Position = new Vector3(0f, 5f, 0f);
+        var collider = crate.AddComponent<BoxCollider>();
+        var count = fixture.World.BodyCount;
+
+        var body = crate.AddComponent<RigidBody>();
+        Assert.Same(body, collider.AttachedRigidBody);
+        Assert.Equal(count, fixture.World.BodyCount);
+        fixture.Steps(10);
+        Assert.True(crate.Transform.Position.Y < 5f, "the crate falls once it has a body");
+
+        body.Enabled = false;
+        var height = crate.Transform.Position.Y;
+        fixture.Steps(10);
+        Assert.Null(collider.AttachedRigidBody);
+        Assert.Equal(count, fixture.World.BodyCount);
+        Assert.Equal(height, crate.Transform.Position.Y);
+        Assert.True(fixture.World.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out var hit));
+        Assert.Same(collider, hit.Collider);
+    }
+
+    [Fact]
     public void NonFiniteValuesNeverReachTheSolverAndAreLoggedOncePerBody()
     {
         using var fixture = new PhysicsFixture();
