@@ -25,6 +25,8 @@ internal enum BodyKind
 /// </summary>
 internal sealed class BodyLink
 {
+    private bool reportedNonFinite;
+
     public BodyLink(int id, SceneObject owner, JitterBody body, RigidBody? rigidBody, CharacterController? controller)
     {
         Id = id;
@@ -76,8 +78,22 @@ internal sealed class BodyLink
 
     public JVector LastAngularVelocity { get; set; }
 
-    /// <summary>True once a non-finite state of this body has been logged.</summary>
-    public bool ReportedNonFinite { get; set; }
+    /// <summary>True once a non-finite state of this body has been logged (kept by the rigid body across re-entries).</summary>
+    public bool ReportedNonFinite
+    {
+        get => Body?.ReportedNonFinite ?? reportedNonFinite;
+        set
+        {
+            if (Body != null)
+            {
+                Body.ReportedNonFinite = value;
+            }
+            else
+            {
+                reportedNonFinite = value;
+            }
+        }
+    }
 
     public BodyKind Kind => Body == null
         ? Controller == null ? BodyKind.Static : BodyKind.Kinematic

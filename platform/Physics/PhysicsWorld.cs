@@ -229,7 +229,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         collider.World = null;
     }
 
-    /// <summary>A collider's geometry, trigger flag or material changed: build it again.</summary>
+    /// <summary>A collider's geometry or trigger flag changed: build it again.</summary>
     internal void Rebuild(Collider collider)
     {
         if (collider.World != this || disposed)
@@ -279,18 +279,14 @@ public sealed partial class PhysicsWorld : EngineSystem
     }
 
     /// <summary>Logs once per body that a non-finite value was refused.</summary>
-    internal void ReportNonFinite(BodyLink? link, RigidBody body)
+    internal static void ReportNonFinite(RigidBody body)
     {
-        if (link != null)
+        if (body.ReportedNonFinite)
         {
-            if (link.ReportedNonFinite)
-            {
-                return;
-            }
-
-            link.ReportedNonFinite = true;
+            return;
         }
 
+        body.ReportedNonFinite = true;
         Log.Line("Physics: " + body.SceneObject.Name + " was given a non-finite velocity, force or position; it keeps its last finite state");
     }
 
@@ -770,7 +766,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         link.Stamp = transform.ChangeStamp;
     }
 
-    private void ReportNonFinite(BodyLink link)
+    private static void ReportNonFinite(BodyLink link)
     {
         if (link.ReportedNonFinite)
         {

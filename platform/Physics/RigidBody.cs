@@ -33,6 +33,9 @@ public sealed class RigidBody : Component
     internal PhysicsWorld? World;
 
     [NotCopied]
+    internal bool ReportedNonFinite;
+
+    [NotCopied]
     internal BodyLink? Link;
 
     /// <summary>Mass in kilograms; positive and finite.</summary>
@@ -116,7 +119,7 @@ public sealed class RigidBody : Component
         {
             if (!IsFinite(value))
             {
-                World?.ReportNonFinite(Link, this);
+                PhysicsWorld.ReportNonFinite(this);
                 return;
             }
 
@@ -139,7 +142,7 @@ public sealed class RigidBody : Component
         {
             if (!IsFinite(value))
             {
-                World?.ReportNonFinite(Link, this);
+                PhysicsWorld.ReportNonFinite(this);
                 return;
             }
 
@@ -189,7 +192,7 @@ public sealed class RigidBody : Component
     {
         if (!IsFinite(force))
         {
-            World?.ReportNonFinite(Link, this);
+            PhysicsWorld.ReportNonFinite(this);
             return;
         }
 
@@ -201,7 +204,7 @@ public sealed class RigidBody : Component
     {
         if (!IsFinite(impulse))
         {
-            World?.ReportNonFinite(Link, this);
+            PhysicsWorld.ReportNonFinite(this);
             return;
         }
 
