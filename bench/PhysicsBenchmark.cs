@@ -45,6 +45,54 @@ public sealed class PhysicsBenchmark : IBenchmark
         }
 
         Console.WriteLine($"physics-overhead-ratio-200: {ratio200:F2}");
+        var (move, moveBytes) = MeasureControllerMoves();
+        Console.WriteLine($"physics-controller-move: {move:F2} us");
+        Console.WriteLine($"physics-controller-bytes-per-move: {moveBytes:F0} bytes");
+    }
+
+    /// <summary>A character controller sliding along a wall on the floor, among 50 resting bodies: time and allocation per move.</summary>
+    private static (double Microseconds, double Bytes) MeasureControllerMoves()
+    {
+        using var host = new HeadlessHost(seed: 1, frameSeconds: Dt, rethrowComponentErrors: true);
+        CharacterController controller = null!;
+        host.LoadScene(1, scene =>
+        {
+            var ground = scene.CreateObject("ground");
+            ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            ground.AddComponent<BoxCollider>(c => c.Size = new Vector3(120f, 1f, 120f));
+            var wall = scene.CreateObject("wall");
+            wall.Transform.Position = new Vector3(2f, 1f, 0f);
+            wall.AddComponent<BoxCollider>(c => c.Size = new Vector3(1f, 2f, 200f));
+            for (var i = 0; i < 50; i++)
+            {
+                var top = scene.CreateObject("top" + i);
+                top.Transform.Position = Start(i, 50) + new Vector3(-12f, 0f, 0f);
+                top.AddComponent<RigidBody>();
+                top.AddComponent<CylinderCollider>();
+            }
+
+            var mover = scene.CreateObject("mover");
+            mover.Transform.Position = new Vector3(0f, 1.02f, -50f);
+            controller = mover.AddComponent<CharacterController>();
+        });
+
+        host.Frames(10);
+        const int moves = 20_000;
+        var motion = new Vector3(0.05f, -0.01f, 0.005f);
+        for (var i = 0; i < 2000; i++)
+        {
+            controller.Move(motion);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var start = Stopwatch.GetTimestamp();
+        for (var i = 0; i < moves; i++)
+        {
+            controller.Move(motion);
+        }
+
+        var elapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds * 1000.0 / moves;
+        return (elapsed, (double)(GC.GetAllocatedBytesForCurrentThread() - before) / moves);
     }
 
     /// <summary>Where cylinder i starts: a square grid, 1.5 units apart, centred on the origin.</summary>
