@@ -5,15 +5,20 @@ using WhirlArena.Platform.Core;
 namespace WhirlArena.Platform.Physics;
 
 /// <summary>
-/// What a contact-begin moment receives: the other side's collider, its object and transform, and the contact
-/// points in world space. Valid only during the call; the physics layer reuses it.
+/// What a contact-begin moment receives: the other side's collider, its object, transform and rigid body, and
+/// where and how the two touched. Valid only during the call: the physics layer reuses it for the next contact,
+/// so take out what must be kept.
 /// </summary>
 public sealed class Contact
 {
     private readonly List<Vector3> points = new(4);
 
+    internal Contact()
+    {
+    }
+
     /// <summary>The other side's collider.</summary>
-    public Collider Collider { get; internal set; } = null!;
+    public Collider Collider { get; private set; } = null!;
 
     /// <summary>The other side's object (the one that holds <see cref="Collider"/>).</summary>
     public SceneObject SceneObject => Collider.SceneObject;
@@ -21,11 +26,27 @@ public sealed class Contact
     /// <summary>The other side's transform.</summary>
     public Transform Transform => Collider.Transform;
 
-    /// <summary>Contact points in world space.</summary>
+    /// <summary>The other side's rigid body, or null when it is static.</summary>
+    public RigidBody? RigidBody => Collider.AttachedRigidBody;
+
+    /// <summary>Contact points in world space (at least one).</summary>
     public IReadOnlyList<Vector3> Points => points;
 
-    /// <summary>The velocity of this side relative to the other at the moment of impact.</summary>
-    public Vector3 RelativeVelocity { get; internal set; }
+    /// <summary>The contact normal in world space, pointing from the other side towards this side.</summary>
+    public Vector3 Normal { get; private set; }
 
-    internal List<Vector3> PointList => points;
+    /// <summary>The velocity of this side relative to the other at the moment of impact.</summary>
+    public Vector3 RelativeVelocity { get; private set; }
+
+    internal void Set(Collider other, List<Vector3> source, int start, int count, Vector3 normal, Vector3 relativeVelocity)
+    {
+        Collider = other;
+        Normal = normal;
+        RelativeVelocity = relativeVelocity;
+        points.Clear();
+        for (var i = 0; i < count; i++)
+        {
+            points.Add(source[start + i]);
+        }
+    }
 }

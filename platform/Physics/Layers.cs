@@ -3,20 +3,36 @@ using System.Collections.Generic;
 
 namespace WhirlArena.Platform.Physics;
 
-/// <summary>Named physics layers (32 at most); layer 0 is "Default". Names are registered by scene content.</summary>
+/// <summary>
+/// Named physics layers (32 at most; layer 0 is "Default") and the collision matrix that says which layers touch.
+/// Names and the matrix are class-wide and set by scene content; every pair collides until content switches it off.
+/// An object whose layer index is out of range counts as layer 0.
+/// </summary>
 public static class Layers
 {
     public const int Count = 32;
+
+    /// <summary>A mask with every layer in it.</summary>
+    public const int AllLayers = ~0;
+
     private static readonly string?[] Names = new string?[Count];
     private static readonly Dictionary<string, int> ByName = new(StringComparer.Ordinal);
 
-    static Layers() => Define(0, "Default");
+    // Row i holds one bit per layer that layer i collides with; kept symmetric. Read by the broad phase on every step.
+    private static readonly uint[] Matrix = new uint[Count];
+
+    static Layers()
+    {
+        Define(0, "Default");
+        ResetCollisions();
+    }
 
     /// <summary>Gives a layer index a name.</summary>
     public static void Define(int index, string name)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(index);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(index, Count);
+        ArgumentException.ThrowIfNullOrEmpty(name);
         if (Names[index] is { } old)
         {
             ByName.Remove(old);
@@ -32,7 +48,7 @@ public static class Layers
     /// <summary>The name of a layer, or the empty string.</summary>
     public static string LayerToName(int index) => index is >= 0 and < Count ? Names[index] ?? string.Empty : string.Empty;
 
-    /// <summary>A mask with the bits of the named layers.</summary>
+    /// <summary>A mask with the bits of the named layers (unknown names add nothing).</summary>
     public static int Mask(params string[] names)
     {
         var mask = 0;
@@ -46,5 +62,48 @@ public static class Layers
         }
 
         return mask;
+    }
+
+    /// <summary>Switches collisions between two layers on or off (both directions).</summary>
+    public static void SetCollision(int a, int b, bool collide)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(a);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(a, Count);
+        ArgumentOutOfRangeException.ThrowIfNegative(b);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(b, Count);
+        if (collide)
+        {
+            Matrix[a] |= 1u << b;
+            Matrix[b] |= 1u << a;
+        }
+        else
+        {
+            Matrix[a] &= ~(1u << b);
+            Matrix[b] &= ~(1u << a);
+        }
+    }
+
+    /// <summary>Switches collisions between two named layers on or off; throws for an unknown name.</summary>
+    public static void SetCollision(string a, string b, bool collide) => SetCollision(Require(a), Require(b), collide);
+
+    /// <summary>True when objects on the two layers collide.</summary>
+    public static bool Collide(int a, int b) => (Matrix[Clamp(a)] & (1u << Clamp(b))) != 0;
+
+    /// <summary>The mask of the layers that <paramref name="layer"/> collides with.</summary>
+    public static int CollisionMask(int layer) => unchecked((int)Matrix[Clamp(layer)]);
+
+    /// <summary>Every pair collides again.</summary>
+    public static void ResetCollisions() => Array.Fill(Matrix, uint.MaxValue);
+
+    /// <summary>True when <paramref name="layer"/> is in <paramref name="mask"/>.</summary>
+    public static bool InMask(int layer, int mask) => (mask & (1 << Clamp(layer))) != 0;
+
+    /// <summary>The layer index used for a raw object layer value (out of range counts as 0).</summary>
+    internal static int Clamp(int layer) => (uint)layer < Count ? layer : 0;
+
+    private static int Require(string name)
+    {
+        var index = NameToLayer(name);
+        return index >= 0 ? index : throw new ArgumentException("No physics layer is named \"" + name + "\".", nameof(name));
     }
 }
