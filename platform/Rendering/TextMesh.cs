@@ -1,0 +1,42 @@
+using WhirlArena.Platform.Core;
+using WhirlArena.Platform.UI;
+
+namespace WhirlArena.Platform.Rendering;
+
+/// <summary>
+/// Text drawn in the 3D world in its object's local x–y plane: it reads correctly to a viewer looking along the
+/// object's forward axis (x to the viewer's right, y up), so turning the object's forward away from the camera
+/// turns the text towards it. Shown while enabled and active.
+/// </summary>
+public sealed class TextMesh : Component
+{
+    [NotCopied]
+    private RenderWorld? world;
+
+    public string Text { get; set; } = string.Empty;
+
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Height of one line in world units.</summary>
+    public float CharacterSize { get; set; } = 0.5f;
+
+    /// <summary>Where the text sits around the object's position.</summary>
+    public TextAnchor Anchor { get; set; } = TextAnchor.MiddleCenter;
+
+    public FontFace Font { get; set; } = FontFace.Display;
+
+    /// <summary>A soft dark copy behind the text that keeps it readable over bright ground; alpha 0 draws none.</summary>
+    public Color ShadowColor { get; set; } = new(0f, 0f, 0f, 0.45f);
+
+    protected internal override void OnEnable()
+    {
+        world = RenderWorld.Current;
+        world.Add(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        world?.Remove(this);
+        world = null;
+    }
+}
