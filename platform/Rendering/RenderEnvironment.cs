@@ -29,11 +29,11 @@ public sealed class RenderEnvironment
 
     public Color LightColor { get; set; } = new(1f, 0.97f, 0.92f);
 
-    public float LightIntensity { get; set; } = 0.85f;
+    public float LightIntensity { get; set; } = 0.72f;
 
     /// <summary>Ambient light reaching surfaces that face up.</summary>
-    public Color AmbientSkyColor { get; set; } = new(0.58f, 0.62f, 0.72f);
+    public Color AmbientSkyColor { get; set; } = new(0.43f, 0.46f, 0.54f);
 
     /// <summary>Ambient light reaching surfaces that face down.</summary>
-    public Color AmbientGroundColor { get; set; } = new(0.36f, 0.33f, 0.36f);
+    public Color AmbientGroundColor { get; set; } = new(0.26f, 0.24f, 0.27f);
 }

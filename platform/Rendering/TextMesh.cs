@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using WhirlArena.Platform.Core;
 using WhirlArena.Platform.UI;
 
@@ -13,6 +14,18 @@ public sealed class TextMesh : Component
     [NotCopied]
     private RenderWorld? world;
 
+    [NotCopied]
+    private TextLayout? layout;
+
+    [NotCopied]
+    private List<TextRun>? runs;
+
+    [NotCopied]
+    private TextLayoutSettings laidOut;
+
+    [NotCopied]
+    private string? laidText;
+
     public string Text { get; set; } = string.Empty;
 
     public Color Color { get; set; } = Color.White;
@@ -26,7 +39,29 @@ public sealed class TextMesh : Component
     public FontFace Font { get; set; } = FontFace.Display;
 
     /// <summary>A soft dark copy behind the text that keeps it readable over bright ground; alpha 0 draws none.</summary>
-    public Color ShadowColor { get; set; } = new(0f, 0f, 0f, 0.45f);
+    public Color ShadowColor { get; set; } = new(0.05f, 0.08f, 0.16f, 0.6f);
+
+    /// <summary>
+    /// The glyphs placed around the object's origin at a font size of <paramref name="fontPixels"/> (y down, as
+    /// laid out); a backend scales them to <see cref="CharacterSize"/>. Rebuilt only when something changed.
+    /// </summary>
+    public TextLayout GetLayout(IFontMetrics metrics, float fontPixels)
+    {
+        var text = Text ?? string.Empty;
+        var settings = new TextLayoutSettings(metrics, Font, fontPixels, 0f, 0f, Anchor, Wrap: false, DefaultColor: Color);
+        if (layout == null || settings != laidOut || !string.Equals(text, laidText, System.StringComparison.Ordinal))
+        {
+            layout ??= new TextLayout();
+            runs ??= new List<TextRun>(1);
+            runs.Clear();
+            runs.Add(new TextRun(0, text.Length, Color));
+            layout.Build(text, runs, settings);
+            laidOut = settings;
+            laidText = text;
+        }
+
+        return layout;
+    }
 
     protected internal override void OnEnable()
     {

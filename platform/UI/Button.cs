@@ -31,7 +31,8 @@ public sealed class Button : Component
 
     public Color PressedColor { get; set; } = new(0.84f, 0.84f, 0.84f);
 
-    public Color DisabledColor { get; set; } = new(0.72f, 0.72f, 0.76f, 0.9f);
+    /// <summary>The disabled look: the target graphic is blended towards this colour by its alpha.</summary>
+    public Color DisabledColor { get; set; } = new(0.8f, 0.82f, 0.87f, 0.72f);
 
     /// <summary>Size factor while pressed.</summary>
     public float PressedScale { get; set; } = 0.94f;
@@ -42,15 +43,11 @@ public sealed class Button : Component
     /// <summary>True while a press that began on the button is held over it.</summary>
     public bool IsPressed { get; internal set; }
 
-    /// <summary>The tint of the target graphic now.</summary>
-    public Color CurrentTint
-    {
-        get
-        {
-            var settled = Color.Lerp(NormalColor, PressedColor, pressBlend);
-            return Color.Lerp(settled, DisabledColor, disabledBlend);
-        }
-    }
+    /// <summary>The tint of the target graphic now (normal or pressed).</summary>
+    public Color CurrentTint => Color.Lerp(NormalColor, PressedColor, pressBlend);
+
+    /// <summary>The wash over the target graphic now: the disabled colour, its alpha eased in while disabled.</summary>
+    public Color CurrentWash => DisabledColor.WithAlpha(DisabledColor.a * disabledBlend);
 
     /// <summary>The size factor now.</summary>
     public float CurrentScale => MathUtil.Lerp(1f, PressedScale, pressBlend);

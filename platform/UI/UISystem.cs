@@ -382,8 +382,9 @@ public sealed class UISystem : EngineSystem
 
             var isTarget = tinting != null && (tinting.TargetGraphic == graphic || (tinting.TargetGraphic == null && tinting == button && IsFirstGraphic(components, graphic)));
             var tint = isTarget ? tinting!.CurrentTint : Color.White;
+            var wash = isTarget ? tinting!.CurrentWash : Color.Clear;
             var tintAlpha = isTarget && tinting == button ? alpha : childAlpha;
-            into.Add(new UIDrawItem(graphic, rect, scale, tint.WithAlpha(tint.a * tintAlpha), clip, raycast && graphic.RaycastTarget, interactable));
+            into.Add(new UIDrawItem(graphic, rect, scale, tint.WithAlpha(tint.a * tintAlpha), wash, clip, raycast && graphic.RaycastTarget, interactable));
         }
 
         for (var i = 0; i < components.Count; i++)
