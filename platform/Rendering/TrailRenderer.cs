@@ -24,6 +24,12 @@ public sealed class TrailRenderer : Component
     [NotCopied]
     private int count;
 
+    [NotCopied]
+    private Vector3 lastRecorded;
+
+    [NotCopied]
+    private bool hasRecorded;
+
     /// <summary>Seconds a point lives.</summary>
     public float Lifetime { get; set; } = 0.6f;
 
@@ -77,6 +83,7 @@ public sealed class TrailRenderer : Component
     {
         count = 0;
         head = 0;
+        hasRecorded = false;
     }
 
     protected internal override void OnEnable()
@@ -100,13 +107,16 @@ public sealed class TrailRenderer : Component
             return;
         }
 
+        // Measured from the last recorded point even after it expired, so an object standing still fades out fully.
         var position = Transform.Position;
-        if (count > 0 && Vector3.DistanceSquared(points![head].Position, position) < MinVertexDistance * MinVertexDistance)
+        if (hasRecorded && Vector3.DistanceSquared(lastRecorded, position) < MinVertexDistance * MinVertexDistance)
         {
             return;
         }
 
         Record(position, now);
+        lastRecorded = position;
+        hasRecorded = true;
     }
 
     private void DropExpired(double now)
