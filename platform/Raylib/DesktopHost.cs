@@ -79,7 +79,13 @@ public sealed class DesktopHost : IDisposable
         }
 
         ApplyFrameRate();
-        UpdateScreen();
+        IsMinimized = Raylib_cs.Raylib.IsWindowMinimized();
+        if (!IsMinimized)
+        {
+            // A minimised window may report no size at all; the layout keeps the last real one meanwhile.
+            UpdateScreen();
+        }
+
         var nowFocused = Raylib_cs.Raylib.IsWindowFocused();
         if (nowFocused != focused)
         {
@@ -90,7 +96,6 @@ public sealed class DesktopHost : IDisposable
         var now = clock.Elapsed.TotalSeconds;
         var frameSeconds = lastFrame == 0 ? 1.0 / 60.0 : now - lastFrame;
         lastFrame = now;
-        IsMinimized = Raylib_cs.Raylib.IsWindowMinimized();
         renderer.Drawing = !IsMinimized;
         if (IsMinimized)
         {

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Runtime.CompilerServices;
 using Native = Raylib_cs.Raylib;
 using EngineMesh = WhirlArena.Platform.Rendering.Mesh;
 using NativeMesh = Raylib_cs.Mesh;
@@ -8,15 +9,30 @@ namespace WhirlArena.Platform.Raylib;
 
 /// <summary>
 /// The engine's meshes uploaded to the graphics card, each once and again only after it changed (its version).
-/// Meshes with more vertices than 16-bit indices reach are uploaded as plain triangle lists.
+/// Meshes with more vertices than 16-bit indices reach are uploaded as plain triangle lists. A mesh the game no
+/// longer holds (content builds new ones on every scene load) is released from the card on a later sweep, on the
+/// main thread where the graphics context lives.
 /// </summary>
 internal sealed class GpuMeshCache : IDisposable
 {
-    private readonly Dictionary<EngineMesh, (NativeMesh Native, int Version)> uploaded = new(ReferenceEqualityComparer.Instance);
+    private const int SweepInterval = 600;
+
+    private readonly ConditionalWeakTable<EngineMesh, Entry> byMesh = new();
+    private readonly List<(WeakReference<EngineMesh> Mesh, Entry Entry)> all = new();
+    private int untilSweep = SweepInterval;
+
+    /// <summary>Meshes on the card now.</summary>
+    public int Count => all.Count;
 
     public NativeMesh Get(EngineMesh mesh)
     {
-        if (uploaded.TryGetValue(mesh, out var entry))
+        if (--untilSweep <= 0)
+        {
+            untilSweep = SweepInterval;
+            Sweep();
+        }
+
+        if (byMesh.TryGetValue(mesh, out var entry))
         {
             if (entry.Version == mesh.Version)
             {
@@ -24,21 +40,39 @@ internal sealed class GpuMeshCache : IDisposable
             }
 
             Native.UnloadMesh(entry.Native);
+            entry.Native = Upload(mesh);
+            entry.Version = mesh.Version;
+            return entry.Native;
         }
 
-        var native = Upload(mesh);
-        uploaded[mesh] = (native, mesh.Version);
-        return native;
+        entry = new Entry { Native = Upload(mesh), Version = mesh.Version };
+        byMesh.Add(mesh, entry);
+        all.Add((new WeakReference<EngineMesh>(mesh), entry));
+        return entry.Native;
     }
 
     public void Dispose()
     {
-        foreach (var (native, _) in uploaded.Values)
+        foreach (var (_, entry) in all)
         {
-            Native.UnloadMesh(native);
+            Native.UnloadMesh(entry.Native);
         }
 
-        uploaded.Clear();
+        all.Clear();
+        byMesh.Clear();
+    }
+
+    private void Sweep()
+    {
+        for (var i = all.Count - 1; i >= 0; i--)
+        {
+            if (!all[i].Mesh.TryGetTarget(out _))
+            {
+                Native.UnloadMesh(all[i].Entry.Native);
+                all[i] = all[^1];
+                all.RemoveAt(all.Count - 1);
+            }
+        }
     }
 
     private static NativeMesh Upload(EngineMesh mesh)
@@ -99,6 +133,12 @@ internal sealed class GpuMeshCache : IDisposable
 
         Native.UploadMesh(ref native, false);
         return native;
+    }
+
+    private sealed class Entry
+    {
+        public NativeMesh Native;
+        public int Version;
     }
 
     /// <summary>The engine vertex behind corner <paramref name="corner"/> of the plain triangle list, in Raylib's winding.</summary>
