@@ -1,19 +1,55 @@
+using System;
+using System.Globalization;
+using WhirlArena.App.Showcase;
 using WhirlArena.Game.Content;
 using WhirlArena.Platform.Core;
 using WhirlArena.Platform.Raylib;
 
 namespace WhirlArena.App;
 
-/// <summary>The desktop entry point: a portrait window like a phone, the loading scene first.</summary>
+/// <summary>
+/// The desktop entry point: a portrait window like a phone, the loading scene first. For looking at the engine's
+/// drawing and widgets on their own, <c>--showcase</c> opens the showcase scene instead; <c>--window 1080x1920</c>
+/// picks the window size.
+/// </summary>
 public static class Program
 {
-    public static void Main()
+    public static void Main(string[] args)
     {
+        var showcase = Array.IndexOf(args, "--showcase") >= 0;
+        var (width, height) = WindowSize(args);
         Log.OpenFile();
-        using var host = new DesktopHost(540, 960, "Whirl Arena");
+        using var host = new DesktopHost(width, height, showcase ? "Whirl Arena — showcase" : "Whirl Arena");
         host.Engine.Clock.TargetFrameRate = 60;
         GameContent.Register(host.Engine.Scenes);
-        host.Run(GameContent.LoadingScene);
+        if (showcase)
+        {
+            host.Engine.Scenes.Register(ShowcaseScene.BuildIndex, "Showcase", ShowcaseScene.Build);
+            host.Run(ShowcaseScene.BuildIndex);
+        }
+        else
+        {
+            host.Run(GameContent.LoadingScene);
+        }
+
         Log.CloseFile();
+    }
+
+    private static (int Width, int Height) WindowSize(string[] args)
+    {
+        var at = Array.IndexOf(args, "--window");
+        if (at >= 0 && at + 1 < args.Length)
+        {
+            var parts = args[at + 1].Split('x');
+            if (parts.Length == 2
+                && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var w)
+                && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var h)
+                && w >= 200 && h >= 200 && w <= 8192 && h <= 8192)
+            {
+                return (w, h);
+            }
+        }
+
+        return (540, 960);
     }
 }

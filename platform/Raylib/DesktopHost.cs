@@ -1,25 +1,43 @@
 using System;
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using WhirlArena.Platform.Core;
 using WhirlArena.Platform.Input;
+using WhirlArena.Platform.UI;
 
 namespace WhirlArena.Platform.Raylib;
 
 /// <summary>
 /// Runs the engine in a native window: one engine frame per window frame, the frame-rate target taken from the
-/// clock, focus loss and gain turned into the app's pause and resume moments, and a clean close.
+/// clock, focus loss and gain turned into the app's pause and resume moments, and a clean close. The window can
+/// be resized freely (the screen size, and with it the camera's aspect and the canvases' scale, follow at the
+/// start of every frame); while it is minimised the game goes on at the target rate without drawing.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
-    private readonly RaylibInput input = new();
-    private int appliedFrameRate = -1;
+    private const int MinimumWidth = 270;
+    private const int MinimumHeight = 270;
 
-    public DesktopHost(int width, int height, string title)
+    private readonly RaylibInput input = new();
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly RaylibRenderer renderer;
+    private int appliedFrameRate = -1;
+    private double lastFrame;
+    private bool focused = true;
+
+    public DesktopHost(int width, int height, string title, bool verticalSync = true)
     {
-        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (verticalSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Raylib_cs.Raylib.SetConfigFlags(flags);
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.InitWindow(width, height, title);
+        Raylib_cs.Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.InitAudioDevice();
         AudioAvailable = Raylib_cs.Raylib.IsAudioDeviceReady();
@@ -30,10 +48,15 @@ public sealed class DesktopHost : IDisposable
 
         Engine = new Engine();
         Engine.AddSystem(new InputSystem(input));
+        UISystem.For(Engine);
+        renderer = Engine.AddSystem(new RaylibRenderer());
         UpdateScreen();
     }
 
     public Engine Engine { get; }
+
+    /// <summary>True while the window is minimised (frames run, nothing is drawn).</summary>
+    public bool IsMinimized { get; private set; }
 
     /// <summary>True when an audio device was opened.</summary>
     public bool AudioAvailable { get; }
@@ -42,22 +65,57 @@ public sealed class DesktopHost : IDisposable
     public void Run(int firstScene)
     {
         SceneManager.LoadScene(firstScene);
-        var focused = true;
-        while (!Raylib_cs.Raylib.WindowShouldClose())
+        while (Step())
         {
-            ApplyFrameRate();
+        }
+    }
+
+    /// <summary>Runs one frame; false once the window has been asked to close (the frame is then not run).</summary>
+    public bool Step()
+    {
+        if (Raylib_cs.Raylib.WindowShouldClose())
+        {
+            return false;
+        }
+
+        ApplyFrameRate();
+        IsMinimized = Raylib_cs.Raylib.IsWindowMinimized();
+        if (!IsMinimized)
+        {
+            // A minimised window may report no size at all; the layout keeps the last real one meanwhile.
             UpdateScreen();
-            var nowFocused = Raylib_cs.Raylib.IsWindowFocused();
-            if (nowFocused != focused)
+        }
+
+        var nowFocused = Raylib_cs.Raylib.IsWindowFocused();
+        if (nowFocused != focused)
+        {
+            focused = nowFocused;
+            Engine.SetApplicationPaused(!focused);
+        }
+
+        var now = clock.Elapsed.TotalSeconds;
+        var frameSeconds = lastFrame == 0 ? 1.0 / 60.0 : now - lastFrame;
+        lastFrame = now;
+        renderer.Drawing = !IsMinimized;
+        if (IsMinimized)
+        {
+            // Nothing is presented, so the frame is paced here instead of by the swap.
+            Raylib_cs.Raylib.PollInputEvents();
+            Engine.Tick(frameSeconds);
+            var target = appliedFrameRate > 0 ? appliedFrameRate : 60;
+            var rest = (1.0 / target) - (clock.Elapsed.TotalSeconds - now);
+            if (rest > 0)
             {
-                focused = nowFocused;
-                Engine.SetApplicationPaused(!focused);
+                Raylib_cs.Raylib.WaitTime(rest);
             }
 
-            Raylib_cs.Raylib.BeginDrawing();
-            Engine.Tick(Raylib_cs.Raylib.GetFrameTime());
-            Raylib_cs.Raylib.EndDrawing();
+            return true;
         }
+
+        Raylib_cs.Raylib.BeginDrawing();
+        Engine.Tick(frameSeconds);
+        Raylib_cs.Raylib.EndDrawing();
+        return true;
     }
 
     public void Dispose()

@@ -1,0 +1,70 @@
+using WhirlArena.Platform.Core;
+using WhirlArena.Platform.Rendering;
+using WhirlArena.Platform.UI;
+using Native = Raylib_cs.Raylib;
+
+namespace WhirlArena.Platform.Raylib;
+
+/// <summary>
+/// The drawing system: last in every frame it clears the window, draws the scene through the main camera and
+/// the interface over it. It also gives text layout the real fonts' glyph sizes. Needs an open window.
+/// </summary>
+public sealed class RaylibRenderer : EngineSystem
+{
+    private readonly FontLibrary fonts;
+    private readonly SceneRenderer scene;
+    private readonly InterfaceRenderer interfaceRenderer;
+    private bool shutDown;
+
+    public RaylibRenderer()
+    {
+        fonts = new FontLibrary();
+        FontMetrics.Current = fonts;
+        scene = new SceneRenderer(fonts);
+        interfaceRenderer = new InterfaceRenderer(fonts);
+    }
+
+    public override int Order => 1000;
+
+    /// <summary>When false the frame runs without drawing (a minimised window).</summary>
+    public bool Drawing { get; set; } = true;
+
+    public override void Draw()
+    {
+        if (!Drawing || shutDown)
+        {
+            return;
+        }
+
+        var camera = Rendering.Camera.Main;
+        Native.ClearBackground(RaylibSpace.ToNative(camera?.BackgroundColor ?? new Color(0.08f, 0.09f, 0.12f)));
+        if (camera != null)
+        {
+            scene.Draw(RenderWorld.For(Engine), camera);
+        }
+
+        var ui = Engine.GetSystem<UISystem>();
+        if (ui != null)
+        {
+            interfaceRenderer.Draw(ui, Engine.Screen.Width, Engine.Screen.Height);
+        }
+    }
+
+    public override void Shutdown()
+    {
+        if (shutDown)
+        {
+            return;
+        }
+
+        shutDown = true;
+        if (ReferenceEquals(FontMetrics.Current, fonts))
+        {
+            FontMetrics.Current = ApproximateFontMetrics.Instance;
+        }
+
+        interfaceRenderer.Dispose();
+        scene.Dispose();
+        fonts.Dispose();
+    }
+}

@@ -1,0 +1,73 @@
+using System.Collections.Generic;
+using System.Runtime.CompilerServices;
+using WhirlArena.Platform.Core;
+
+namespace WhirlArena.Platform.Rendering;
+
+/// <summary>
+/// Everything a drawing backend draws for one engine: the live cameras, mesh renderers, trails, particle systems
+/// and 3D texts (each registers itself while it is enabled and active) and the lighting environment. Headless
+/// runs keep the same bookkeeping, so the scene model behaves the same with or without a window.
+/// </summary>
+public sealed class RenderWorld
+{
+    private static readonly ConditionalWeakTable<Engine, RenderWorld> Worlds = new();
+    private readonly List<Camera> cameras = new(2);
+    private readonly List<MeshRenderer> meshRenderers = new(256);
+    private readonly List<TrailRenderer> trails = new(64);
+    private readonly List<ParticleSystem> particleSystems = new(32);
+    private readonly List<TextMesh> texts = new(64);
+
+    private RenderWorld()
+    {
+    }
+
+    /// <summary>Cameras in the order they became live.</summary>
+    public IReadOnlyList<Camera> Cameras => cameras;
+
+    public IReadOnlyList<MeshRenderer> MeshRenderers => meshRenderers;
+
+    public IReadOnlyList<TrailRenderer> Trails => trails;
+
+    public IReadOnlyList<ParticleSystem> ParticleSystems => particleSystems;
+
+    public IReadOnlyList<TextMesh> Texts => texts;
+
+    /// <summary>Sky, light and ambient colours.</summary>
+    public RenderEnvironment Environment { get; } = new();
+
+    /// <summary>The world of the given engine (made on first use).</summary>
+    public static RenderWorld For(Engine engine) => Worlds.GetValue(engine, static _ => new RenderWorld());
+
+    /// <summary>The world of the current engine.</summary>
+    public static RenderWorld Current => For(Engine.RequireCurrent());
+
+    internal void Add(Camera camera) => AddOnce(cameras, camera);
+
+    internal void Remove(Camera camera) => cameras.Remove(camera);
+
+    internal void Add(MeshRenderer renderer) => AddOnce(meshRenderers, renderer);
+
+    internal void Remove(MeshRenderer renderer) => meshRenderers.Remove(renderer);
+
+    internal void Add(TrailRenderer trail) => AddOnce(trails, trail);
+
+    internal void Remove(TrailRenderer trail) => trails.Remove(trail);
+
+    internal void Add(ParticleSystem system) => AddOnce(particleSystems, system);
+
+    internal void Remove(ParticleSystem system) => particleSystems.Remove(system);
+
+    internal void Add(TextMesh text) => AddOnce(texts, text);
+
+    internal void Remove(TextMesh text) => texts.Remove(text);
+
+    private static void AddOnce<T>(List<T> list, T item)
+        where T : class
+    {
+        if (!list.Contains(item))
+        {
+            list.Add(item);
+        }
+    }
+}

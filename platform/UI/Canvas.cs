@@ -1,0 +1,93 @@
+using System;
+using System.Numerics;
+using WhirlArena.Platform.Core;
+
+namespace WhirlArena.Platform.UI;
+
+/// <summary>
+/// The root of a user interface drawn over the 3D scene. Layouts are written in reference pixels of
+/// <see cref="ReferenceResolution"/> (1080 × 1920, a portrait phone) and scaled to the window by
+/// <see cref="ScaleFactor"/>, so they fit any window, portrait or landscape. Canvases draw in ascending
+/// <see cref="SortOrder"/>; within one, children draw after their parents and later siblings over earlier ones.
+/// </summary>
+public sealed class Canvas : Component
+{
+    [NotCopied]
+    private UISystem? system;
+
+    public Vector2 ReferenceResolution { get; set; } = new(1080f, 1920f);
+
+    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.Expand;
+
+    /// <summary>For <see cref="CanvasScaleMode.MatchWidthOrHeight"/>: 0 matches the width, 1 the height.</summary>
+    public float MatchWidthOrHeight { get; set; } = 0.5f;
+
+    public int SortOrder { get; set; }
+
+    /// <summary>Window pixels per reference pixel, for the current screen.</summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            var screen = Screen.Current;
+            return ComputeScaleFactor(new Vector2(screen.Width, screen.Height), ReferenceResolution, ScaleMode, MatchWidthOrHeight);
+        }
+    }
+
+    /// <summary>The canvas's extent in reference pixels (the window divided by the scale factor).</summary>
+    public Vector2 Size
+    {
+        get
+        {
+            var screen = Screen.Current;
+            return new Vector2(screen.Width, screen.Height) / ScaleFactor;
+        }
+    }
+
+    /// <summary>The whole window as a rectangle.</summary>
+    public static ScreenRect ScreenArea
+    {
+        get
+        {
+            var screen = Screen.Current;
+            return new ScreenRect(0f, 0f, screen.Width, screen.Height);
+        }
+    }
+
+    /// <summary>Window pixels per reference pixel for a window and reference size.</summary>
+    public static float ComputeScaleFactor(Vector2 screen, Vector2 reference, CanvasScaleMode mode, float match)
+    {
+        if (screen.X <= 0f || screen.Y <= 0f || reference.X <= 0f || reference.Y <= 0f)
+        {
+            return 1f;
+        }
+
+        var byWidth = screen.X / reference.X;
+        var byHeight = screen.Y / reference.Y;
+        return mode switch
+        {
+            CanvasScaleMode.Shrink => Math.Max(byWidth, byHeight),
+            CanvasScaleMode.MatchWidthOrHeight => MathF.Pow(2f, MathUtil.Lerp(MathF.Log2(byWidth), MathF.Log2(byHeight), match)),
+            _ => Math.Min(byWidth, byHeight),
+        };
+    }
+
+    /// <summary>Makes a canvas object in the scene being built (or the active one).</summary>
+    public static Canvas Create(string name, int sortOrder = 0)
+    {
+        var target = SceneObject.Create(name);
+        return target.AddComponent<Canvas>(c => c.SortOrder = sortOrder);
+    }
+
+    protected internal override void OnEnable()
+    {
+        system = UISystem.For(Engine.RequireCurrent());
+        system.Register(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        system?.Unregister(this);
+        system = null;
+    }
+}

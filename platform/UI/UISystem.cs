@@ -1,0 +1,409 @@
+using System.Collections.Generic;
+using System.Numerics;
+using WhirlArena.Platform.Core;
+using WhirlArena.Platform.Input;
+
+namespace WhirlArena.Platform.UI;
+
+/// <summary>
+/// Lays out the live canvases, finds what the pointer hits and routes presses: a press and release over a
+/// pressable button clicks it; a press on a drag surface (or a scrolling list) becomes a drag once it moves past
+/// the surface's threshold, which also cancels a button press under it. It runs in the input phase, right after
+/// the input is sampled and before the pointer is routed to colliders, and hands the drawing backend the same
+/// layout in drawing order. The first canvas made in an engine adds it.
+/// </summary>
+public sealed class UISystem : EngineSystem
+{
+    private readonly List<Canvas> canvases = new(4);
+    private readonly List<UIDrawItem> items = new(256);
+    private readonly PointerEvent pointer = new();
+    private Button? pressedButton;
+    private Component? receiver;
+    private bool pressActive;
+    private bool dragging;
+    private Vector2 pressPosition;
+    private Vector2 lastPosition;
+
+    public override int Order => -900;
+
+    public IReadOnlyList<Canvas> Canvases => canvases;
+
+    /// <summary>The topmost graphic under the pointer at the last input phase, or null.</summary>
+    public Graphic? Hovered { get; private set; }
+
+    /// <summary>The button held down now, or null.</summary>
+    public Button? PressedButton => pressedButton;
+
+    /// <summary>True while a press is being dragged on a surface or list.</summary>
+    public bool IsDragging => dragging;
+
+    /// <summary>The engine's interface system, added on first use.</summary>
+    public static UISystem For(Engine engine) => engine.GetSystem<UISystem>() ?? engine.AddSystem(new UISystem());
+
+    /// <summary>
+    /// True when the pointer is over a graphic that catches it other than a drag surface (a button, a panel):
+    /// pointer routing onto colliders can leave such presses alone.
+    /// </summary>
+    public bool IsPointerOverInterface(Vector2 screenPoint)
+    {
+        Collect(items);
+        var hit = HitIndex(screenPoint);
+        return hit >= 0 && items[hit].Graphic is not DragSurface;
+    }
+
+    /// <summary>The topmost graphic the pointer would hit at <paramref name="screenPoint"/>, or null.</summary>
+    public Graphic? HitTest(Vector2 screenPoint)
+    {
+        Collect(items);
+        var hit = HitIndex(screenPoint);
+        return hit >= 0 ? items[hit].Graphic : null;
+    }
+
+    /// <summary>Fills <paramref name="into"/> with every live graphic as laid out now, in drawing order.</summary>
+    public void Collect(List<UIDrawItem> into)
+    {
+        into.Clear();
+        SortCanvases();
+        var screen = Canvas.ScreenArea;
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (!canvas.IsLive)
+            {
+                continue;
+            }
+
+            var factor = canvas.ScaleFactor;
+            Walk(into, canvas.Transform, screen, new Vector2(factor, factor), 1f, screen, raycast: true, interactable: true, null);
+        }
+    }
+
+    public override void SampleInput()
+    {
+        var state = Engine.GetSystem<InputSystem>()?.State;
+        if (state == null)
+        {
+            return;
+        }
+
+        var position = state.PointerPosition;
+        Collect(items);
+        var hit = HitIndex(position);
+        Hovered = hit >= 0 ? items[hit].Graphic : null;
+        if (state.PrimaryPressed)
+        {
+            BeginPress(position, hit);
+        }
+        else if (pressActive && state.PrimaryHeld)
+        {
+            ContinuePress(position);
+        }
+
+        if (pressActive && !state.PrimaryHeld)
+        {
+            EndPress(position);
+        }
+
+        lastPosition = position;
+    }
+
+    internal void Register(Canvas canvas)
+    {
+        if (!canvases.Contains(canvas))
+        {
+            canvases.Add(canvas);
+        }
+    }
+
+    internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
+
+    private void BeginPress(Vector2 position, int hit)
+    {
+        ResetPress();
+        pressActive = true;
+        pressPosition = position;
+        lastPosition = position;
+        if (hit < 0)
+        {
+            return;
+        }
+
+        var item = items[hit];
+        if (!item.Interactable)
+        {
+            return;
+        }
+
+        for (var at = item.Graphic.Transform; at != null; at = at.Parent)
+        {
+            var owner = at.SceneObject;
+            if (pressedButton == null && receiver == null && owner.GetComponent<Button>() is { IsLive: true } button)
+            {
+                pressedButton = button;
+            }
+
+            if (receiver == null)
+            {
+                if (owner.GetComponent<DragSurface>() is { IsLive: true } surface)
+                {
+                    receiver = surface;
+                }
+                else if (owner.GetComponent<ScrollView>() is { IsLive: true } list)
+                {
+                    receiver = list;
+                }
+            }
+
+            if (owner.GetComponent<Canvas>() != null)
+            {
+                break;
+            }
+        }
+
+        if (pressedButton != null)
+        {
+            pressedButton.IsPressed = pressedButton.Interactable;
+        }
+    }
+
+    private void ContinuePress(Vector2 position)
+    {
+        if (receiver != null && !receiver.IsLive)
+        {
+            receiver = null;
+            dragging = false;
+        }
+
+        if (receiver != null && !dragging && Vector2.Distance(position, pressPosition) > Threshold(receiver))
+        {
+            dragging = true;
+            if (pressedButton != null)
+            {
+                pressedButton.IsPressed = false;
+                pressedButton = null;
+            }
+
+            Fill(position, position - lastPosition);
+            switch (receiver)
+            {
+                case DragSurface surface:
+                    surface.IsDragging = true;
+                    surface.SceneObject.RaiseDrag(DragMoment.Begin, pointer);
+                    break;
+                case ScrollView list:
+                    list.BeginScroll();
+                    break;
+            }
+
+            RaiseContinue();
+        }
+        else if (dragging && position != lastPosition)
+        {
+            Fill(position, position - lastPosition);
+            RaiseContinue();
+        }
+
+        if (pressedButton != null)
+        {
+            pressedButton.IsPressed = pressedButton.IsLive && pressedButton.Interactable && IsOver(pressedButton, position);
+        }
+    }
+
+    private void EndPress(Vector2 position)
+    {
+        if (dragging && receiver != null && receiver.IsLive)
+        {
+            Fill(position, position - lastPosition);
+            switch (receiver)
+            {
+                case DragSurface surface:
+                    surface.IsDragging = false;
+                    surface.SceneObject.RaiseDrag(DragMoment.End, pointer);
+                    break;
+                case ScrollView list:
+                    list.EndScroll();
+                    break;
+            }
+        }
+
+        var button = pressedButton;
+        var clicks = button != null && button.IsLive && IsOver(button, position);
+        ResetPress();
+        if (clicks)
+        {
+            button!.Click();
+        }
+    }
+
+    private void RaiseContinue()
+    {
+        switch (receiver)
+        {
+            case DragSurface surface:
+                surface.SceneObject.RaiseDrag(DragMoment.Continue, pointer);
+                break;
+            case ScrollView list:
+                list.Scroll(pointer);
+                break;
+        }
+    }
+
+    private void ResetPress()
+    {
+        if (pressedButton != null)
+        {
+            pressedButton.IsPressed = false;
+        }
+
+        if (receiver is DragSurface surface)
+        {
+            surface.IsDragging = false;
+        }
+
+        pressedButton = null;
+        receiver = null;
+        pressActive = false;
+        dragging = false;
+    }
+
+    private void Fill(Vector2 position, Vector2 delta)
+    {
+        pointer.Position = position;
+        pointer.PressPosition = pressPosition;
+        pointer.Delta = delta;
+    }
+
+    private static float Threshold(Component target) => target switch
+    {
+        DragSurface surface => surface.DragThreshold,
+        ScrollView list => list.DragThreshold,
+        _ => 10f,
+    };
+
+    private bool IsOver(Button button, Vector2 position)
+    {
+        // The pointer is over the button when the topmost hit at that point is the button or something inside it.
+        var hit = HitIndex(position);
+        return hit >= 0 && items[hit].Graphic.Transform.IsChildOf(button.Transform);
+    }
+
+    private int HitIndex(Vector2 point)
+    {
+        for (var i = items.Count - 1; i >= 0; i--)
+        {
+            var item = items[i];
+            if (item.Raycast && item.Clip.Contains(point) && item.Graphic.Hits(point, item.Rect))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private void SortCanvases()
+    {
+        for (var i = 1; i < canvases.Count; i++)
+        {
+            var moving = canvases[i];
+            var j = i - 1;
+            while (j >= 0 && canvases[j].SortOrder > moving.SortOrder)
+            {
+                canvases[j + 1] = canvases[j];
+                j--;
+            }
+
+            canvases[j + 1] = moving;
+        }
+    }
+
+    private static bool IsFirstGraphic(IReadOnlyList<Component> components, Graphic graphic)
+    {
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Graphic first)
+            {
+                return first == graphic;
+            }
+        }
+
+        return false;
+    }
+
+    private static void Walk(List<UIDrawItem> into, Transform at, ScreenRect parentRect, Vector2 parentScale, float alpha, ScreenRect clip, bool raycast, bool interactable, Button? tinting)
+    {
+        var owner = at.SceneObject;
+        var rect = parentRect;
+        var scale = parentScale;
+        var own = owner.GetComponent<RectTransform>();
+        if (own != null && owner.GetComponent<Canvas>() == null)
+        {
+            rect = own.LayoutIn(parentRect, parentScale, out scale);
+        }
+
+        var components = owner.Components;
+        var childAlpha = alpha;
+        Button? button = null;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case CanvasGroup { IsLive: true } group:
+                    alpha *= group.Alpha;
+                    childAlpha *= group.Alpha;
+                    raycast &= group.BlocksRaycasts;
+                    interactable &= group.Interactable;
+                    break;
+                case Button { IsLive: true } pressable:
+                    button = pressable;
+                    break;
+            }
+        }
+
+        if (button != null)
+        {
+            var factor = button.CurrentScale;
+            if (factor != 1f)
+            {
+                rect = rect.ScaledAboutCenter(factor);
+                scale *= factor;
+            }
+
+            childAlpha *= button.CurrentContentAlpha;
+            tinting = button;
+        }
+
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Graphic { IsLive: true } graphic)
+            {
+                continue;
+            }
+
+            var isTarget = tinting != null && (tinting.TargetGraphic == graphic || (tinting.TargetGraphic == null && tinting == button && IsFirstGraphic(components, graphic)));
+            var tint = isTarget ? tinting!.CurrentTint : Color.White;
+            var wash = isTarget ? tinting!.CurrentWash : Color.Clear;
+            var tintAlpha = isTarget && tinting == button ? alpha : childAlpha;
+            into.Add(new UIDrawItem(graphic, rect, scale, tint.WithAlpha(tint.a * tintAlpha), wash, clip, raycast && graphic.RaycastTarget, interactable));
+        }
+
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is RectMask { IsLive: true })
+            {
+                clip = clip.Intersect(rect);
+                break;
+            }
+        }
+
+        var children = at.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (child.SceneObject.ActiveSelf)
+            {
+                Walk(into, child, rect, scale, childAlpha, clip, raycast, interactable, tinting);
+            }
+        }
+    }
+}
