@@ -1,0 +1,48 @@
+using System.Collections;
+using System.Globalization;
+using WhirlArena.Game.State;
+using WhirlArena.Platform.Core;
+
+namespace WhirlArena.Game.Menus;
+
+/// <summary>The overlay shown when a level has loaded: it writes the level number and waits for the play button.</summary>
+public sealed class MainMenu : Component
+{
+    /// <summary>The in-game interface, shown when the main menu starts.</summary>
+    public SceneObject? inGameUI;
+
+    private Routine? play;
+
+    /// <summary>Writes "Level " and the number and shows the in-game interface.</summary>
+    public void ActivateMainMenu()
+    {
+        GameAssets.Instance!.currentLevelText!.Value = "Level " + GameStateManager.currentLevel.ToString(CultureInfo.InvariantCulture);
+        inGameUI!.SetActive(true);
+    }
+
+    /// <summary>The play button: starts the match half a second after the tap.</summary>
+    public void BE_Play()
+    {
+        // A second tap during the half-second wait would start the match twice (and report it twice).
+        if (play is { IsFinished: false })
+        {
+            return;
+        }
+
+        play = StartRoutine(COR_Play());
+    }
+
+    protected override void OnFirstFrame() => ActivateMainMenu();
+
+    private IEnumerator COR_Play()
+    {
+        if (!GameStateManager.GetIsGameEnded())
+        {
+            yield break;
+        }
+
+        yield return Wait.Seconds(0.5);
+        GameStateManager.SetGameStarted();
+        SceneObject.SetActive(false);
+    }
+}

@@ -1,0 +1,32 @@
+using WhirlArena.Game.Control;
+using WhirlArena.Game.Menus;
+using WhirlArena.Platform.Core;
+using WhirlArena.Platform.UI;
+
+namespace WhirlArena.Game.State;
+
+/// <summary>The game scene's hub of the objects several parts of the game reach.</summary>
+public sealed class GameAssets : Component
+{
+    /// <summary>What the follow camera follows until the first player spinner is in play.</summary>
+    public Transform? cameraFirstTarget;
+
+    /// <summary>The loading screen that next level and restart open.</summary>
+    public LoadingBar? loadingBar;
+
+    /// <summary>The in-game interface, hidden by the win and lose menus.</summary>
+    public SceneObject? inGameUI;
+
+    /// <summary>Shows "Level " and the level number.</summary>
+    public Text? currentLevelText;
+
+    /// <summary>The point in the air where merges happen.</summary>
+    public Transform? mergeTransform;
+
+    /// <summary>The drag steering, holder of the lead spinner.</summary>
+    public DragController? dragController;
+
+    public static GameAssets? Instance { get; private set; }
+
+    protected override void OnCreate() => Instance = this;
+}

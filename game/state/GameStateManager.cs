@@ -1,0 +1,198 @@
+using System;
+using System.Globalization;
+using WhirlArena.Game.Economy;
+using WhirlArena.Game.Menus;
+using WhirlArena.Game.Persistence;
+using WhirlArena.Platform.Analytics;
+using WhirlArena.Platform.Core;
+using WhirlArena.Platform.Rendering;
+
+namespace WhirlArena.Game.State;
+
+/// <summary>
+/// The game scene's manager of the match: on creation it prepares the scene for the current level (save record,
+/// frame-rate target, menus, level configuration and upgrade state, sky, platform and arena, field of view); its
+/// class-wide operations start, win, lose, restart and advance the level. Every load of the game scene makes a new
+/// manager, which becomes <see cref="instance"/>; the old one goes with the old scene, so the registered manager is
+/// always the live one of the loaded scene.
+/// </summary>
+public sealed class GameStateManager : Component, IGameStateSource
+{
+    /// <summary>The horizontal field of view kept on every screen shape, in degrees.</summary>
+    public const float HorizontalFieldOfView = 35.9834f;
+
+    public static GameState currentState = GameState.Ended;
+    public static int currentLevel = 1;
+    public static GameStateManager? instance;
+    public static WinMenu? winMenu;
+    public static LoseMenu? loseMenu;
+    public static PlayerData? playerData;
+
+    /// <summary>Read by the launcher when it makes a spinner.</summary>
+    public bool isRealScene;
+
+    /// <summary>Level configurations; element 0 is level 1.</summary>
+    public GameData[] levels = Array.Empty<GameData>();
+
+    /// <summary>Platforms shown by level while the player owns no shop platform.</summary>
+    public SceneObject[] normalPlatforms = Array.Empty<SceneObject>();
+
+    /// <summary>Platforms sold in the shop, by the shop's platform index.</summary>
+    public SceneObject[] specialPlatforms = Array.Empty<SceneObject>();
+
+    /// <summary>Arena variants; one is shown per level attempt.</summary>
+    public SceneObject[] arenas = Array.Empty<SceneObject>();
+
+    [NotCopied]
+    public GameData? currentLevelData;
+
+    [NotCopied]
+    public LevelValues? currentLevelValues;
+
+    PlayerData? IGameStateSource.PlayerData => playerData;
+
+    int IGameStateSource.CurrentLevel => currentLevel;
+
+    LevelValues? IGameStateSource.CurrentLevelValues => currentLevelValues;
+
+    public static int GetCurrentLevel() => currentLevel;
+
+    public static bool GetIsGameStarted() => currentState == GameState.Started;
+
+    public static bool GetIsGameEnded() => currentState == GameState.Ended;
+
+    public static bool GetIsGamePaused() => currentState == GameState.Paused;
+
+    public static void SetGamePaused() => currentState = GameState.Paused;
+
+    /// <summary>Starts the match: analytics, state, pause flag, time scale.</summary>
+    public static void SetGameStarted()
+    {
+        AnalyticsService.GameStarted(string.Format(CultureInfo.InvariantCulture, "{0}", currentLevel));
+        currentState = GameState.Started;
+        PauseMenu.IsPaused = false;
+        Time.Scale = 1f;
+    }
+
+    /// <summary>Ends the match and opens the win menu after its routine's wait.</summary>
+    public static void ActivateWinMenu()
+    {
+        currentState = GameState.Ended;
+        instance!.StartRoutine(winMenu!.COR_Activate());
+    }
+
+    /// <summary>Ends the match and opens the lose menu, once per match.</summary>
+    public static void ActivateLoseMenu()
+    {
+        if (currentState == GameState.Ended)
+        {
+            return;
+        }
+
+        currentState = GameState.Ended;
+        instance!.StartRoutine(loseMenu!.COR_Activate());
+    }
+
+    /// <summary>Reports the attempt, moves to the next level, saves and reloads the game scene.</summary>
+    public static void JumpToNextLevel()
+    {
+        AnalyticsService.GameFinished((float)ScoreLogic.CoinsGathered);
+        currentLevel += 1;
+        Log.Line("Current Level: " + currentLevel.ToString(CultureInfo.InvariantCulture));
+        LeaveLevel();
+    }
+
+    /// <summary>Reports the attempt, saves and reloads the game scene at the same level.</summary>
+    public static void Restart()
+    {
+        AnalyticsService.GameFinished((float)ScoreLogic.CoinsGathered);
+        LeaveLevel();
+    }
+
+    /// <summary>Shows one platform (the level's, or the selected shop platform) and one random arena.</summary>
+    public void ActivateTheAppropriatePlatform()
+    {
+        foreach (var platform in normalPlatforms)
+        {
+            platform.SetActive(false);
+        }
+
+        foreach (var platform in specialPlatforms)
+        {
+            platform.SetActive(false);
+        }
+
+        SceneObject chosen;
+        if (playerData!.unlockedButtons.unlockedPlatforms.Count == 0)
+        {
+            var level = currentLevel;
+            var count = normalPlatforms.Length;
+            chosen = level < count ? normalPlatforms[level - 1] : normalPlatforms[Rng.Range(0, count)];
+        }
+        else
+        {
+            chosen = specialPlatforms[playerData.selectedPlatformIndex];
+        }
+
+        chosen.SetActive(true);
+        arenas[Rng.Range(0, arenas.Length)].SetActive(true);
+    }
+
+    /// <summary>Gives the first active camera the vertical field of view that keeps the horizontal one fixed.</summary>
+    public void SetFieldOfView()
+    {
+        var camera = SceneQuery.FindFirst<Camera>();
+        if (camera == null)
+        {
+            return;
+        }
+
+        camera.FieldOfView = Camera.HorizontalToVerticalFieldOfView(HorizontalFieldOfView, camera.Aspect);
+    }
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        SaveAndLoadManager.GameState = this;
+        PlayerData.Load();
+        playerData = PlayerData.Get()!;
+        Time.TargetFrameRate = 60;
+
+        // A damaged or hand-edited save could hold a level below 1; it would index before the first level.
+        currentLevel = Math.Max(1, playerData.currentLevel);
+        winMenu = SceneQuery.FindFirst<WinMenu>(includeInactive: true);
+        loseMenu = SceneQuery.FindFirst<LoseMenu>(includeInactive: true);
+
+        var i = currentLevel - 1;
+        var n = levels.Length;
+        currentLevelData = i < n ? levels[i] : levels[n - 1];
+
+        // Play fills one slot per level reached; a record more than one slot short is padded with empty slots so
+        // that the current level's slot exists.
+        var list = playerData.levelValuesList;
+        while (list.Count <= i)
+        {
+            list.Add(null);
+        }
+
+        currentLevelValues = list[i];
+        RenderSettings.Skybox = i < n ? currentLevelData.skybox : levels[Rng.Range(0, n)].skybox;
+        ActivateTheAppropriatePlatform();
+        if (currentLevelValues == null)
+        {
+            currentLevelValues = new LevelValues();
+            playerData.lastMergedSpinnerType = currentLevelData.defaultSpinnerType;
+            list[i] = currentLevelValues;
+        }
+
+        SetFieldOfView();
+    }
+
+    private static void LeaveLevel()
+    {
+        currentState = GameState.Ended;
+        ScoreLogic.CoinsGathered = 0;
+        SaveAndLoadManager.SaveCurrentLevel(currentLevel);
+        GameAssets.Instance!.loadingBar!.ShowLoadingScreen();
+    }
+}
