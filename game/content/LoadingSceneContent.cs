@@ -1,4 +1,6 @@
+using WhirlArena.Game.Menus;
 using WhirlArena.Platform.Core;
+using WhirlArena.Platform.UI;
 
 namespace WhirlArena.Game.Content;
 
@@ -7,6 +9,12 @@ public static class LoadingSceneContent
 {
     public static void Build(Scene scene)
     {
-        scene.CreateObject("LoadingScreen");
+        var canvas = Canvas.Create("Interface");
+        var screen = LoadingScreenKit.Build(canvas.Transform, "LoadingScreen", out var fill);
+        screen.SceneObject.AddComponent<LoadingBar>(b =>
+        {
+            b.fillImg = fill;
+            b.loadingScreen = screen.SceneObject;
+        });
     }
 }

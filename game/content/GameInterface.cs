@@ -1,0 +1,35 @@
+using WhirlArena.Game.Economy;
+using WhirlArena.Game.Menus;
+using WhirlArena.Platform.Core;
+using WhirlArena.Platform.UI;
+
+namespace WhirlArena.Game.Content;
+
+/// <summary>The game scene's screens, as built by <see cref="InterfaceContent"/>.</summary>
+public sealed class GameInterface
+{
+    public required SceneObject InGameUI { get; init; }
+
+    public required Text LevelText { get; init; }
+
+    public required Text MoneyText { get; init; }
+
+    public required MainMenu MainMenu { get; init; }
+
+    public required Button PlayButton { get; init; }
+
+    public required PauseMenu PauseMenu { get; init; }
+
+    public required WinMenu WinMenu { get; init; }
+
+    public required Button NextLevelButton { get; init; }
+
+    public required LoseMenu LoseMenu { get; init; }
+
+    public required Button RestartButton { get; init; }
+
+    public required LoadingBar LoadingBar { get; init; }
+
+    /// <summary>Set by the scene content once the balance keeper exists.</summary>
+    public ScoreLogic? ScoreLogic { get; set; }
+}

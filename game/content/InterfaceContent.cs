@@ -1,0 +1,183 @@
+using System.Numerics;
+using WhirlArena.Game.Menus;
+using WhirlArena.Platform.Core;
+using WhirlArena.Platform.Rendering;
+using WhirlArena.Platform.UI;
+using static WhirlArena.Game.Content.InterfaceKit;
+
+namespace WhirlArena.Game.Content;
+
+/// <summary>
+/// The game scene's screens on a canvas laid out at 1080×1920: the in-game bar (menu button with the sliding pause
+/// and sound panel, level, money), the main menu with its play button, the win and lose menus, and the loading
+/// overlay used when the next level or a restart reloads the scene.
+/// </summary>
+public static class InterfaceContent
+{
+    private static readonly Vector2 PanelHidden = new(-260f, -200f);
+    private static readonly Vector2 PanelShown = new(40f, -200f);
+
+    public static GameInterface Build()
+    {
+        var canvas = Canvas.Create("Interface");
+        var root = canvas.Transform;
+
+        var inGame = RectTransform.Create("InGameUI", root).Stretch().SceneObject;
+        inGame.SetActive(false);
+        var pauseMenu = BuildTopBar(inGame.Transform, out var levelText, out var moneyText);
+
+        var mainMenu = BuildMainMenu(root, inGame, out var playButton);
+        var winMenu = BuildWinMenu(root, out var nextButton);
+        var loseMenu = BuildLoseMenu(root, out var restartButton);
+        var loadingBar = BuildLoadingOverlay(root);
+
+        return new GameInterface
+        {
+            InGameUI = inGame,
+            LevelText = levelText,
+            MoneyText = moneyText,
+            MainMenu = mainMenu,
+            PlayButton = playButton,
+            PauseMenu = pauseMenu,
+            WinMenu = winMenu,
+            NextLevelButton = nextButton,
+            LoseMenu = loseMenu,
+            RestartButton = restartButton,
+            LoadingBar = loadingBar,
+        };
+    }
+
+    private static PauseMenu BuildTopBar(Transform inGame, out Text levelText, out Text moneyText)
+    {
+        var money = Box(inGame, "Money", new Vector2(1f, 1f), new Vector2(340f, 110f), new Vector2(-40f, -60f), GamePalette.Panel, Sprite.RoundedRectangle(55f));
+        Shadowed(money);
+        Box(money.Transform, "Coin", new Vector2(0f, 0.5f), new Vector2(78f, 78f), new Vector2(16f, 0f), GamePalette.Coin, Sprite.FromIcon(SpriteIcon.Coin)).Pivot = new Vector2(0f, 0.5f);
+        moneyText = Label(money.Transform, "Amount", "$ 0", 54f, FontFace.Bold, GamePalette.Ink, TextAnchor.MiddleLeft);
+        moneyText.SceneObject.GetComponent<RectTransform>()!.Stretch(left: 110f, right: 22f);
+
+        levelText = PlacedLabel(inGame, "Level", "Level 1", 76f, FontFace.Display, Color.White, new Vector2(0.5f, 1f), new Vector2(400f, 110f), new Vector2(0f, -60f));
+        levelText.SceneObject.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1f);
+        levelText.ShadowColor = GamePalette.TitleShadow;
+        levelText.ShadowOffset = new Vector2(0f, -5f);
+
+        // The pause and sound buttons live on a small panel that slides out from under the menu button; it slides
+        // on real time so that it still moves while the game is paused.
+        var panel = Box(inGame, "Pause Panel", new Vector2(0f, 1f), new Vector2(230f, 130f), PanelHidden, GamePalette.Panel, Sprite.RoundedRectangle(65f));
+        Shadowed(panel);
+        var slide = panel.SceneObject.AddComponent<AnimationController>(a =>
+        {
+            a.UnscaledTime = true;
+            a.Graph = new AnimationGraph()
+                .AddBool("isActive")
+                .AddState("Hidden", new SlideClip(string.Empty, PanelHidden))
+                .AddState("Shown", new SlideClip(string.Empty, PanelShown))
+                .AddTransition("Hidden", "Shown", "isActive", true)
+                .AddTransition("Shown", "Hidden", "isActive", false);
+        });
+
+        var pauseButton = SmallButton(panel.Transform, "Pause Button", new Vector2(60f, 0f), PauseMenu.IsPaused ? SpriteIcon.Play : SpriteIcon.Pause, out var pauseIcon);
+        var soundButton = SmallButton(panel.Transform, "Sound Button", new Vector2(170f, 0f), PauseMenu.IsMute ? SpriteIcon.SoundOff : SpriteIcon.SoundOn, out var soundIcon);
+        var menuButton = RoundButton(inGame, "Menu Button", new Vector2(0f, 1f), new Vector2(40f, -55f), Sprite.FromIcon(SpriteIcon.Gear), out _);
+
+        var menu = inGame.SceneObject.AddComponent<PauseMenu>(p =>
+        {
+            p.anim = slide;
+            p.pauseActive = Sprite.FromIcon(SpriteIcon.Play);
+            p.pauseInactive = Sprite.FromIcon(SpriteIcon.Pause);
+            p.muteActive = Sprite.FromIcon(SpriteIcon.SoundOff);
+            p.muteInactive = Sprite.FromIcon(SpriteIcon.SoundOn);
+            p.pauseImg = pauseIcon;
+            p.soundImg = soundIcon;
+        });
+        menuButton.AddListener(menu.BE_Interact);
+        pauseButton.AddListener(menu.BE_Pause);
+        soundButton.AddListener(menu.BE_SoundToggle);
+        return menu;
+    }
+
+    private static Button SmallButton(Transform panel, string name, Vector2 centre, SpriteIcon icon, out Image iconImage)
+    {
+        var rect = Box(panel, name, new Vector2(0f, 0.5f), new Vector2(96f, 96f), centre, new Color(0.93f, 0.95f, 0.99f), Sprite.Circle);
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        var iconRect = Box(rect.Transform, "Icon", new Vector2(0.5f, 0.5f), new Vector2(56f, 56f), Vector2.Zero, GamePalette.Ink, Sprite.FromIcon(icon));
+        iconImage = iconRect.SceneObject.GetComponent<Image>()!;
+        return rect.SceneObject.AddComponent<Button>();
+    }
+
+    private static MainMenu BuildMainMenu(Transform root, SceneObject inGame, out Button playButton)
+    {
+        var menuRoot = RectTransform.Create("MainMenu", root).Stretch();
+        var hint = PlacedLabel(menuRoot.Transform, "Hint", "Knock every rival out of the arena!", 48f, FontFace.Bold, Color.White, new Vector2(0.5f, 0f), new Vector2(900f, 80f), new Vector2(0f, 560f));
+        hint.ShadowColor = GamePalette.TitleShadow;
+        hint.ShadowOffset = new Vector2(0f, -4f);
+        playButton = WideButton(menuRoot.Transform, "Play Button", new Vector2(0.5f, 0f), new Vector2(620f, 200f), new Vector2(0f, 300f), GamePalette.Green, "PLAY", SpriteIcon.Play);
+        playButton.SceneObject.AddComponent<AnimationController>(a =>
+        {
+            a.UnscaledTime = true;
+            a.Graph = new AnimationGraph().AddState("Pulsate", new PulseClip(string.Empty, 1.2f, 0.97f, 1.04f));
+        });
+        var menu = menuRoot.SceneObject.AddComponent<MainMenu>(m => m.inGameUI = inGame);
+        playButton.AddListener(menu.BE_Play);
+        return menu;
+    }
+
+    private static WinMenu BuildWinMenu(Transform root, out Button nextButton)
+    {
+        var menuRoot = Veil(root, "WinMenu");
+        var card = Card(menuRoot.Transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(860f, 760f), new Vector2(0f, 80f));
+        var title = PlacedLabel(card.Transform, "Title", "Level Complete!", 84f, FontFace.Display, GamePalette.Green, new Vector2(0.5f, 1f), new Vector2(800f, 130f), new Vector2(0f, -120f));
+        title.ShadowColor = GamePalette.Shade(GamePalette.Green, 0.6f).WithAlpha(0.25f);
+        title.ShadowOffset = new Vector2(0f, -4f);
+        for (var i = 0; i < 3; i++)
+        {
+            var size = i == 1 ? 170f : 130f;
+            Box(card.Transform, "Star " + i, new Vector2(0.5f, 0.5f), new Vector2(size, size), new Vector2((i - 1) * 190f, i == 1 ? 60f : 30f), GamePalette.Coin, Sprite.FromIcon(SpriteIcon.Star));
+        }
+
+        var kills = PlacedLabel(card.Transform, "Kills", "Kills:0", 60f, FontFace.Bold, GamePalette.SoftInk, new Vector2(0.5f, 0f), new Vector2(700f, 90f), new Vector2(0f, 240f));
+        nextButton = WideButton(card.Transform, "Next Level Button", new Vector2(0.5f, 0f), new Vector2(600f, 170f), new Vector2(0f, 60f), GamePalette.Green, "Next Level", SpriteIcon.Next);
+        var menu = menuRoot.SceneObject.AddComponent<WinMenu>(m => m.killCountText = kills);
+        nextButton.AddListener(menu.BE_NextLevel);
+        menuRoot.SceneObject.SetActive(false);
+        return menu;
+    }
+
+    private static LoseMenu BuildLoseMenu(Transform root, out Button restartButton)
+    {
+        var menuRoot = Veil(root, "LoseMenu");
+        var card = Card(menuRoot.Transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(860f, 700f), new Vector2(0f, 80f));
+        PlacedLabel(card.Transform, "Title", "Knocked Out!", 84f, FontFace.Display, GamePalette.Red, new Vector2(0.5f, 1f), new Vector2(800f, 130f), new Vector2(0f, -110f));
+        var killer = PlacedLabel(card.Transform, "Killer", string.Empty, 58f, FontFace.Display, GamePalette.Ink, new Vector2(0.5f, 0.5f), new Vector2(800f, 110f), new Vector2(0f, 70f));
+        var kills = PlacedLabel(card.Transform, "Kills", "Kills:0", 56f, FontFace.Bold, GamePalette.SoftInk, new Vector2(0.5f, 0.5f), new Vector2(700f, 90f), new Vector2(0f, -50f));
+        restartButton = WideButton(card.Transform, "Restart Button", new Vector2(0.5f, 0f), new Vector2(600f, 170f), new Vector2(0f, 60f), GamePalette.Orange, "Try Again", SpriteIcon.Restart);
+        var menu = menuRoot.SceneObject.AddComponent<LoseMenu>(m =>
+        {
+            m.killerNameText = killer;
+            m.killCountText = kills;
+        });
+        restartButton.AddListener(menu.BE_Restart);
+        menuRoot.SceneObject.SetActive(false);
+        return menu;
+    }
+
+    private static LoadingBar BuildLoadingOverlay(Transform root)
+    {
+        // The bar sits on an always-active holder so that it empties itself when the scene starts; only the
+        // overlay below it is shown and hidden.
+        var holder = RectTransform.Create("Loading", root).Stretch();
+        var overlay = LoadingScreenKit.Build(holder.Transform, "LoadingScreen", out var fill);
+        overlay.SceneObject.SetActive(false);
+        return holder.SceneObject.AddComponent<LoadingBar>(b =>
+        {
+            b.fillImg = fill;
+            b.loadingScreen = overlay.SceneObject;
+        });
+    }
+
+    private static RectTransform Veil(Transform root, string name)
+    {
+        var veil = Box(root, name, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, GamePalette.Veil, Sprite.Rectangle);
+        veil.Stretch();
+        return veil;
+    }
+}

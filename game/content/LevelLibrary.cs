@@ -1,0 +1,86 @@
+using System;
+using System.Collections.Generic;
+using System.Globalization;
+using System.Text.Json;
+using WhirlArena.Game.Spinner;
+using WhirlArena.Game.State;
+using WhirlArena.Platform.Core;
+using WhirlArena.Platform.Rendering;
+
+namespace WhirlArena.Game.Content;
+
+/// <summary>
+/// The level configurations, read from the data files "levels/level-01", "levels/level-02" … in order until one is
+/// missing. Each file is a JSON object with hasObstacle, skybox (a sky's name), defaultSpinnerType (a kind's name,
+/// "x1" …), enemyCountInLevel and activeSpinnerCountLimit; a file that breaks these rules stops the game at start-up
+/// with a message naming the file, since playing on with a broken level would be worse.
+/// </summary>
+public static class LevelLibrary
+{
+    /// <summary>The most level files read; a safeguard against a folder full of stray files.</summary>
+    public const int MaxLevels = 999;
+
+    /// <summary>Reads every level file, resolving sky names with <paramref name="skyboxByName"/>.</summary>
+    public static GameData[] Load(Func<string, Material> skyboxByName)
+    {
+        var levels = new List<GameData>();
+        for (var number = 1; number <= MaxLevels; number++)
+        {
+            var name = "levels/level-" + number.ToString("00", CultureInfo.InvariantCulture);
+            var text = Resources.LoadText(name);
+            if (text == null)
+            {
+                break;
+            }
+
+            levels.Add(Parse(name, text, skyboxByName));
+        }
+
+        if (levels.Count == 0)
+        {
+            throw new InvalidOperationException("No level files were found under " + Resources.Root);
+        }
+
+        return levels.ToArray();
+    }
+
+    /// <summary>Reads one level file's text.</summary>
+    public static GameData Parse(string name, string json, Func<string, Material> skyboxByName)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(json);
+            var root = document.RootElement;
+            var kindName = Field(root, "defaultSpinnerType").GetString() ?? string.Empty;
+            if (!Enum.TryParse<SpinnerTypes>(kindName, ignoreCase: false, out var kind) || !Enum.IsDefined(kind) || char.IsDigit(kindName[0]))
+            {
+                throw new FormatException("unknown spinner kind \"" + kindName + "\"");
+            }
+
+            var enemies = Field(root, "enemyCountInLevel").GetInt32();
+            var limit = Field(root, "activeSpinnerCountLimit").GetInt32();
+            if (enemies < 0 || limit < 1)
+            {
+                throw new FormatException("enemyCountInLevel must be 0 or more and activeSpinnerCountLimit 1 or more");
+            }
+
+            return new GameData
+            {
+                hasObstacle = Field(root, "hasObstacle").GetBoolean(),
+                skybox = skyboxByName(Field(root, "skybox").GetString() ?? string.Empty),
+                defaultSpinnerType = kind,
+                enemyCountInLevel = enemies,
+                activeSpinnerCountLimit = limit,
+            };
+        }
+        catch (Exception error) when (error is JsonException or InvalidOperationException or FormatException or ArgumentException)
+        {
+            throw new InvalidOperationException("The level file \"" + name + "\" is not valid: " + error.Message, error);
+        }
+    }
+
+    private static JsonElement Field(JsonElement root, string name) =>
+        root.ValueKind == JsonValueKind.Object && root.TryGetProperty(name, out var value)
+            ? value
+            : throw new FormatException("missing \"" + name + "\"");
+}
