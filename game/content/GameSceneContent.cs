@@ -1,12 +1,60 @@
+using System.Linq;
+using WhirlArena.Game.Control;
+using WhirlArena.Game.Economy;
+using WhirlArena.Game.Feedback;
+using WhirlArena.Game.Spawning;
+using WhirlArena.Game.State;
 using WhirlArena.Platform.Core;
 
 namespace WhirlArena.Game.Content;
 
-/// <summary>Scene 1: the arena, the managers and the menus, in the creation order the game relies on.</summary>
+/// <summary>
+/// Scene 1: the arena, the managers and the menus. Objects get their creation callbacks in the order they are made
+/// here, which the game relies on: the game-state manager sets up the level before the spawn manager builds the
+/// launchers for it and before the balance keeper reads the save record.
+/// </summary>
 public static class GameSceneContent
 {
     public static void Build(Scene scene)
     {
-        scene.CreateObject("GameStateManager");
+        ArenaContent.DefineLayers();
+        var arena = ArenaContent.Build(scene);
+
+        var state = scene.CreateObject("GameStateManager").AddComponent<GameStateManager>();
+        state.levels = LevelLibrary.Load(Skyboxes.Get);
+        state.normalPlatforms = arena.NormalPlatforms;
+        state.specialPlatforms = arena.SpecialPlatforms;
+        state.arenas = arena.Arenas;
+
+        var assets = scene.CreateObject("GameAssets").AddComponent<GameAssets>();
+
+        FeedbackContent.AddAudioManager(scene);
+        FeedbackContent.AddVibrationsManager(scene);
+        scene.CreateObject("FXManager").AddComponent<FXManager>(fx => fx.effects = new[]
+        {
+            new FX { name = "Win", effect = arena.WinEffect.SceneObject },
+            new FX { name = "Merge", effect = arena.MergeEffect.SceneObject },
+        });
+
+        scene.CreateObject("SpawnManager").AddComponent<SpawnManager>(spawn =>
+        {
+            spawn.spawnSpotPrefab = arena.LauncherTemplate.GetComponent<SpawnSpot>();
+            spawn.launcherPositions = arena.LauncherPositions;
+            spawn.enemyNameColors = arena.EnemyNameColors.ToList();
+            spawn.radiusOfMovement = arena.RadiusOfMovement;
+            spawn.fewPeopleThreshold = 3;
+        });
+
+        var screens = InterfaceContent.Build();
+        var score = scene.CreateObject("ScoreLogic").AddComponent<ScoreLogic>(s => s.textComp = screens.MoneyText);
+        screens.ScoreLogic = score;
+        var drag = scene.CreateObject("DragController").AddComponent<DragController>();
+
+        assets.cameraFirstTarget = arena.CameraFirstTarget;
+        assets.loadingBar = screens.LoadingBar;
+        assets.inGameUI = screens.InGameUI;
+        assets.currentLevelText = screens.LevelText;
+        assets.mergeTransform = arena.MergePoint;
+        assets.dragController = drag;
     }
 }

@@ -48,7 +48,9 @@ public sealed class LoadingBar : Component
         yield return Wait.Seconds(0.25);
         while (true)
         {
-            if ((double)fillImg!.FillAmount > 0.999)
+            // Compared at the bar's own precision: a bar that reads 0.999 is not full yet (as a double, the float
+            // 0.999 lies a hair above 0.999).
+            if (fillImg!.FillAmount > 0.999f)
             {
                 load.AllowSceneActivation = true;
                 if (hideAtEnd)

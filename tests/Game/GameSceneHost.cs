@@ -1,0 +1,112 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using WhirlArena.Game.Content;
+using WhirlArena.Game.Economy;
+using WhirlArena.Game.Feedback;
+using WhirlArena.Game.Menus;
+using WhirlArena.Game.Persistence;
+using WhirlArena.Game.State;
+using WhirlArena.Platform.Analytics;
+using WhirlArena.Platform.Core;
+using WhirlArena.Platform.Headless;
+using WhirlArena.Platform.Physics;
+
+namespace WhirlArena.Tests.Game;
+
+/// <summary>
+/// The real game scenes in the headless host, as at the start of a fresh process: a temporary data folder, the
+/// class-wide game values at their first values, the save store empty. Disposing it puts everything back.
+/// </summary>
+public sealed class GameSceneHost : IDisposable
+{
+    public GameSceneHost(int width = 1080, int height = 1920, int seed = 5, Action<string>? prepareFolder = null)
+    {
+        Folder = Path.Combine(Path.GetTempPath(), "whirl-game-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Folder);
+        prepareFolder?.Invoke(Folder);
+        AppData.Override(Folder);
+        ResetProcessState();
+        Host = new HeadlessHost(seed: seed, width: width, height: height);
+        GameContent.Register(Host.Engine.Scenes);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public string Folder { get; }
+
+    public string SavePath => Path.Combine(Folder, "player_save.data");
+
+    public IReadOnlyList<string> AnalyticsLines =>
+        File.Exists(Path.Combine(Folder, AnalyticsService.FileName)) ? File.ReadAllLines(Path.Combine(Folder, AnalyticsService.FileName)) : Array.Empty<string>();
+
+    public GameStateManager Manager => GameStateManager.instance!;
+
+    /// <summary>Loads the game scene directly and runs its first frame.</summary>
+    public void StartGameScene()
+    {
+        SceneManager.LoadScene(GameContent.GameScene);
+        Host.Frame();
+    }
+
+    /// <summary>Runs frames for <paramref name="seconds"/> of game time.</summary>
+    public void Run(double seconds) => Host.RunSeconds(seconds);
+
+    /// <summary>Clicks a button as the pointer would: press on its centre, hold a frame, release.</summary>
+    public void Click(WhirlArena.Platform.UI.Button button)
+    {
+        var rect = button.SceneObject.GetComponent<WhirlArena.Platform.UI.RectTransform>()!.GetScreenRect();
+        var centre = rect.Center;
+        Host.Input.Press(centre.X, centre.Y);
+        Host.Frame();
+        Host.Input.Release();
+        Host.Frame();
+    }
+
+    /// <summary>Writes a save file as an earlier session of the game would have, with <paramref name="edit"/> applied to a new record.</summary>
+    public static void WriteSave(string folder, Action<PlayerData> edit)
+    {
+        AppData.Override(folder);
+        ResetProcessState();
+        PlayerData.Load();
+        edit(PlayerData.Get()!);
+        PlayerData.Save();
+        PlayerData.Unload();
+        SaveSystem.Reset();
+    }
+
+    public T Find<T>()
+        where T : class => SceneQuery.FindFirst<T>(includeInactive: true)!;
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        ResetProcessState();
+        AppData.Override(null);
+        try
+        {
+            Directory.Delete(Folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private static void ResetProcessState()
+    {
+        GameStateManager.currentState = GameState.Ended;
+        GameStateManager.currentLevel = 1;
+        GameStateManager.instance = null;
+        GameStateManager.winMenu = null;
+        GameStateManager.loseMenu = null;
+        GameStateManager.playerData = null;
+        PauseMenu.IsPaused = false;
+        PauseMenu.IsMute = false;
+        ScoreLogic.CoinsGathered = 0;
+        AudioManager.ClearInstance();
+        SaveAndLoadManager.GameState = null;
+        PlayerData.Unload();
+        SaveSystem.Reset();
+        Layers.ResetCollisions();
+    }
+}
