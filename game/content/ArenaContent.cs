@@ -37,10 +37,8 @@ public static class ArenaContent
     public static ArenaLayout Build(Scene scene)
     {
         var cameraObject = scene.CreateObject("Main Camera");
-        cameraObject.Transform.SetPositionAndRotation(new Vector3(0f, 15.5f, -14.5f), MathUtil.Euler(47f, 0f, 0f));
+        cameraObject.Transform.SetPositionAndRotation(new Vector3(0f, 15.5f, -14.5f), MathUtil.Euler(52f, 0f, 0f));
         var camera = cameraObject.AddComponent<Camera>(c => c.FarClip = 200f);
-        RenderSettings.AmbientSkyColor = new Color(0.78f, 0.84f, 0.95f);
-        RenderSettings.AmbientGroundColor = new Color(0.42f, 0.4f, 0.45f);
 
         var arenas = new[] { BuildBowl(scene), BuildStadium(scene) };
         var normal = new[]
@@ -181,7 +179,7 @@ public static class ArenaContent
             buoy.Transform.LocalScale = new Vector3(1f, 0.8f, 1f);
         }
 
-        Part(arena.Transform, "Water", MeshBuilder.Cylinder(26f, 0.1f, 96), Lit(new Color(0.45f, 0.68f, 0.9f), 0.8f), new Vector3(0f, -2.2f, 0f));
+        Part(arena.Transform, "Water", MeshBuilder.Cylinder(26f, 0.1f, 96), Lit(new Color(0.2f, 0.38f, 0.62f), 0.35f), new Vector3(0f, -2.2f, 0f));
         return arena;
     }
 
@@ -196,12 +194,18 @@ public static class ArenaContent
         for (var i = 0; i < 6; i++)
         {
             var angle = (i * MathF.Tau / 6f) + (MathF.PI / 6f);
+            if (MathF.Cos(angle) < -0.5f)
+            {
+                // The two pillars on the camera's side would stand in front of the player's launcher.
+                continue;
+            }
+
             var at = new Vector3(MathF.Sin(angle) * (FloorRadius + 2.6f), 0f, MathF.Cos(angle) * (FloorRadius + 2.6f));
             Part(arena.Transform, "Pillar", MeshBuilder.Cylinder(0.22f, 3.2f, 16), Lit(new Color(0.9f, 0.9f, 0.95f), 0.5f), at + new Vector3(0f, -1.4f, 0f));
             Part(arena.Transform, "Lamp", MeshBuilder.Sphere(0.36f, 12, 20), lamp, at + new Vector3(0f, 0.4f, 0f));
         }
 
-        Part(arena.Transform, "Ground", MeshBuilder.Cylinder(28f, 0.1f, 96), Lit(new Color(0.55f, 0.72f, 0.55f), 0.1f), new Vector3(0f, -3f, 0f));
+        Part(arena.Transform, "Ground", MeshBuilder.Cylinder(28f, 0.1f, 96), Lit(new Color(0.3f, 0.42f, 0.36f), 0.1f), new Vector3(0f, -3f, 0f));
         return arena;
     }
 

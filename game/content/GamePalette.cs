@@ -9,6 +9,7 @@ public static class GamePalette
     public static readonly Color SoftInk = new(0.35f, 0.38f, 0.48f);
     public static readonly Color Panel = new(1f, 1f, 1f);
     public static readonly Color PanelShadow = new(0.1f, 0.14f, 0.25f, 0.22f);
+    public static readonly Color Badge = new(0.12f, 0.15f, 0.28f, 0.55f);
     public static readonly Color Veil = new(0.09f, 0.12f, 0.22f, 0.45f);
     public static readonly Color Orange = new(1f, 0.62f, 0.2f);
     public static readonly Color Blue = new(0.27f, 0.62f, 0.98f);

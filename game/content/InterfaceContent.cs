@@ -55,10 +55,9 @@ public static class InterfaceContent
         moneyText = Label(money.Transform, "Amount", "$ 0", 54f, FontFace.Bold, GamePalette.Ink, TextAnchor.MiddleLeft);
         moneyText.SceneObject.GetComponent<RectTransform>()!.Stretch(left: 110f, right: 22f);
 
-        levelText = PlacedLabel(inGame, "Level", "Level 1", 76f, FontFace.Display, Color.White, new Vector2(0.5f, 1f), new Vector2(400f, 110f), new Vector2(0f, -60f));
-        levelText.SceneObject.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 1f);
-        levelText.ShadowColor = GamePalette.TitleShadow;
-        levelText.ShadowOffset = new Vector2(0f, -5f);
+        var levelPill = Box(inGame, "Level Pill", new Vector2(0.5f, 1f), new Vector2(330f, 110f), new Vector2(0f, -60f), GamePalette.Badge, Sprite.RoundedRectangle(55f));
+        levelPill.Pivot = new Vector2(0.5f, 1f);
+        levelText = Label(levelPill.Transform, "Level", "Level 1", 64f, FontFace.Display, Color.White);
 
         // The pause and sound buttons live on a small panel that slides out from under the menu button; it slides
         // on real time so that it still moves while the game is paused.
@@ -107,9 +106,8 @@ public static class InterfaceContent
     private static MainMenu BuildMainMenu(Transform root, SceneObject inGame, out Button playButton)
     {
         var menuRoot = RectTransform.Create("MainMenu", root).Stretch();
-        var hint = PlacedLabel(menuRoot.Transform, "Hint", "Knock every rival out of the arena!", 48f, FontFace.Bold, Color.White, new Vector2(0.5f, 0f), new Vector2(900f, 80f), new Vector2(0f, 560f));
-        hint.ShadowColor = GamePalette.TitleShadow;
-        hint.ShadowOffset = new Vector2(0f, -4f);
+        var hintPill = Box(menuRoot.Transform, "Hint Pill", new Vector2(0.5f, 0f), new Vector2(860f, 96f), new Vector2(0f, 540f), GamePalette.Badge, Sprite.RoundedRectangle(48f));
+        Label(hintPill.Transform, "Hint", "Knock every rival out of the arena!", 46f, FontFace.Bold, Color.White);
         playButton = WideButton(menuRoot.Transform, "Play Button", new Vector2(0.5f, 0f), new Vector2(620f, 200f), new Vector2(0f, 300f), GamePalette.Green, "PLAY", SpriteIcon.Play);
         playButton.SceneObject.AddComponent<AnimationController>(a =>
         {

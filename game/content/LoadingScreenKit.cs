@@ -14,11 +14,10 @@ public static class LoadingScreenKit
     {
         var screen = Box(parent, name, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, GamePalette.LoadingTop, Sprite.Rectangle);
         screen.Stretch();
-        var lower = Box(screen.Transform, "Horizon", new Vector2(0.5f, 0f), Vector2.Zero, Vector2.Zero, GamePalette.LoadingBottom, Sprite.Rectangle);
-        lower.AnchorMin = new Vector2(0f, 0f);
-        lower.AnchorMax = new Vector2(1f, 0.42f);
-        lower.SizeDelta = Vector2.Zero;
-        lower.AnchoredPosition = Vector2.Zero;
+        // Big soft bubbles give the flat sky some depth.
+        Box(screen.Transform, "Bubble Low", new Vector2(0f, 0f), new Vector2(900f, 900f), new Vector2(-260f, -220f), GamePalette.LoadingBottom.WithAlpha(0.35f), Sprite.Circle);
+        Box(screen.Transform, "Bubble High", new Vector2(1f, 1f), new Vector2(700f, 700f), new Vector2(220f, 160f), GamePalette.LoadingBottom.WithAlpha(0.3f), Sprite.Circle);
+        Box(screen.Transform, "Bubble Small", new Vector2(1f, 0f), new Vector2(320f, 320f), new Vector2(-60f, 520f), GamePalette.LoadingBottom.WithAlpha(0.25f), Sprite.Circle);
 
         var emblem = Box(screen.Transform, "Emblem", new Vector2(0.5f, 0.5f), new Vector2(300f, 300f), new Vector2(0f, 330f), new Color(1f, 1f, 1f, 0.95f), Sprite.Circle);
         emblem.Pivot = new Vector2(0.5f, 0.5f);

@@ -1,0 +1,49 @@
+using System;
+using WhirlArena.Game.Content;
+using WhirlArena.Game.Menus;
+using WhirlArena.Game.State;
+using WhirlArena.Platform.Core;
+using WhirlArena.Platform.Raylib;
+
+namespace WhirlArena.Bench;
+
+/// <summary>
+/// Opens the game scene in a window and brings it to one of its end screens, for looking at them without playing a
+/// match: <c>WHIRL_ARENA_LOOK=win|lose dotnet run --project bench -- game-look</c>. Runs until the window closes.
+/// Point WHIRL_ARENA_DATA at a scratch folder so the real save is left alone.
+/// </summary>
+public sealed class GameLook : IBenchmark
+{
+    public string Name => "game-look";
+
+    public void Run()
+    {
+        var screen = Environment.GetEnvironmentVariable("WHIRL_ARENA_LOOK") ?? "win";
+        using var host = new DesktopHost(540, 960, "Whirl Arena — " + screen);
+        GameContent.Register(host.Engine.Scenes);
+        SceneManager.LoadScene(GameContent.GameScene);
+        var tapped = false;
+        var shown = false;
+        while (host.Step())
+        {
+            if (!tapped && host.Engine.Clock.RealTime > 0.5)
+            {
+                tapped = true;
+                SceneQuery.FindFirst<MainMenu>()!.BE_Play();
+            }
+
+            if (!shown && GameStateManager.GetIsGameStarted())
+            {
+                shown = true;
+                if (screen == "lose")
+                {
+                    GameStateManager.ActivateLoseMenu();
+                }
+                else
+                {
+                    GameStateManager.ActivateWinMenu();
+                }
+            }
+        }
+    }
+}
