@@ -302,30 +302,11 @@ public static class ShowcaseScene
         return rect.SceneObject.AddComponent<Button>();
     }
 
-    private static RectTransform Box(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 position, Color color, Sprite sprite)
-    {
-        var rect = RectTransform.Create(name, parent).Place(anchor, size, position);
-        rect.SceneObject.AddComponent<Image>(i =>
-        {
-            i.Color = color;
-            i.Sprite = sprite;
-        });
-        return rect;
-    }
+    private static RectTransform Box(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 position, Color color, Sprite sprite) =>
+        Widgets.Box(parent, name, anchor, size, position, color, sprite);
 
-    private static Text Label(Transform parent, string name, string value, float size, FontFace font, Color color, TextAnchor alignment)
-    {
-        var rect = RectTransform.Create(name, parent).Stretch();
-        return rect.SceneObject.AddComponent<Text>(t =>
-        {
-            t.Value = value;
-            t.FontSize = size;
-            t.Font = font;
-            t.Color = color;
-            t.Alignment = alignment;
-            t.ShrinkToFit = true;
-        });
-    }
+    private static Text Label(Transform parent, string name, string value, float size, FontFace font, Color color, TextAnchor alignment) =>
+        Widgets.Label(parent, name, value, size, font, color, alignment);
 
     private static void Shadowed(RectTransform rect)
     {

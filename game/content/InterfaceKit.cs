@@ -1,39 +1,13 @@
 using System.Numerics;
 using WhirlArena.Platform.Core;
 using WhirlArena.Platform.UI;
+using static WhirlArena.Platform.UI.Widgets;
 
 namespace WhirlArena.Game.Content;
 
 /// <summary>The building blocks of the game's screens: panels, labels and rounded buttons in one consistent style.</summary>
 public static class InterfaceKit
 {
-    /// <summary>A rectangle with an image, placed by anchor, size and anchored position (reference pixels).</summary>
-    public static RectTransform Box(Transform parent, string name, Vector2 anchor, Vector2 size, Vector2 position, Color color, Sprite sprite)
-    {
-        var rect = RectTransform.Create(name, parent).Place(anchor, size, position);
-        rect.SceneObject.AddComponent<Image>(i =>
-        {
-            i.Color = color;
-            i.Sprite = sprite;
-        });
-        return rect;
-    }
-
-    /// <summary>A text filling <paramref name="parent"/>'s rectangle, shrinking to fit.</summary>
-    public static Text Label(Transform parent, string name, string value, float size, FontFace font, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
-    {
-        var rect = RectTransform.Create(name, parent).Stretch();
-        return rect.SceneObject.AddComponent<Text>(t =>
-        {
-            t.Value = value;
-            t.FontSize = size;
-            t.Font = font;
-            t.Color = color;
-            t.Alignment = alignment;
-            t.ShrinkToFit = true;
-        });
-    }
-
     /// <summary>A text in a rectangle of its own.</summary>
     public static Text PlacedLabel(Transform parent, string name, string value, float size, FontFace font, Color color, Vector2 anchor, Vector2 boxSize, Vector2 position, TextAnchor alignment = TextAnchor.MiddleCenter)
     {

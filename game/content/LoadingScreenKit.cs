@@ -3,6 +3,7 @@ using WhirlArena.Platform.Core;
 using WhirlArena.Platform.Rendering;
 using WhirlArena.Platform.UI;
 using static WhirlArena.Game.Content.InterfaceKit;
+using static WhirlArena.Platform.UI.Widgets;
 
 namespace WhirlArena.Game.Content;
 
