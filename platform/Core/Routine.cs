@@ -43,15 +43,26 @@ public sealed class Routine
             return;
         }
 
-        var ready = waitKind switch
+        bool ready;
+        try
         {
-            WaitKind.NextFrame => true,
-            WaitKind.ScaledSeconds => engine.Clock.Time >= deadline,
-            WaitKind.RealSeconds => engine.Clock.RealTime >= deadline,
-            WaitKind.Until => condition!(),
-            WaitKind.Routine => awaited!.IsFinished,
-            _ => true,
-        };
+            ready = waitKind switch
+            {
+                WaitKind.NextFrame => true,
+                WaitKind.ScaledSeconds => engine.Clock.Time >= deadline,
+                WaitKind.RealSeconds => engine.Clock.RealTime >= deadline,
+                WaitKind.Until => condition!(),
+                WaitKind.Routine => awaited!.IsFinished,
+                _ => true,
+            };
+        }
+        catch (Exception error)
+        {
+            // A condition that throws ends its routine like a throwing step does.
+            Finish();
+            engine.ReportComponentError(Owner, "routine", error);
+            return;
+        }
 
         if (ready)
         {

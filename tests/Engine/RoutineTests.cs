@@ -167,6 +167,20 @@ public sealed class RoutineTests
         }
     }
 
+    [Fact]
+    public void AThrowingConditionEndsOnlyThatRoutine()
+    {
+        using var host = new HeadlessHost(rethrowComponentErrors: false);
+        var runner = MakeRunner(host);
+        var ticks = 0;
+        var failing = runner.StartRoutine(After(Wait.Until(() => throw new System.InvalidOperationException("broken condition")), () => { }));
+        runner.StartRoutine(Count(() => ticks++));
+        host.Frames(3);
+
+        Assert.True(failing.IsFinished);
+        Assert.Equal(4, ticks);
+    }
+
     internal static Runner MakeRunner(HeadlessHost host)
     {
         Runner runner = null!;
