@@ -164,18 +164,6 @@ public abstract class Component : EngineObject
         Moments = ComponentMoments.For(GetType());
     }
 
-    internal void SafeCall(Action<Component> call, string moment)
-    {
-        try
-        {
-            call(this);
-        }
-        catch (Exception error)
-        {
-            Engine.Current?.ReportComponentError(this, moment, error);
-        }
-    }
-
     /// <summary>Once, on the first activation in a live scene; configuration is already in place.</summary>
     protected internal virtual void OnCreate()
     {
