@@ -1,0 +1,45 @@
+using System;
+using System.Diagnostics;
+using System.IO;
+using WhirlArena.Game.Content;
+using WhirlArena.Game.Feedback;
+using WhirlArena.Platform.Core;
+using WhirlArena.Platform.Headless;
+
+namespace WhirlArena.Bench;
+
+/// <summary>The real game scene stepped headless after the tap on play: frames per second and bytes per frame.</summary>
+public sealed class GameSceneBenchmark : IBenchmark
+{
+    public string Name => "game-scene";
+
+    public void Run()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "whirl-bench-" + Guid.NewGuid().ToString("N"));
+        AppData.Override(folder);
+        AudioManager.ClearInstance();
+        try
+        {
+            using var host = new HeadlessHost(seed: 1);
+            GameContent.Register(host.Engine.Scenes);
+            SceneManager.LoadScene(GameContent.GameScene);
+            host.Frame();
+            SceneQuery.FindFirst<WhirlArena.Game.Menus.MainMenu>()!.BE_Play();
+            host.Frames(600);
+
+            const int frames = 3000;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var watch = Stopwatch.StartNew();
+            host.Frames(frames);
+            watch.Stop();
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Console.WriteLine($"game-scene-headless-fps: {frames / watch.Elapsed.TotalSeconds:F0} frames/s");
+            Console.WriteLine($"game-scene-bytes-per-frame: {(double)allocated / frames:F1} bytes");
+        }
+        finally
+        {
+            AppData.Override(null);
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
