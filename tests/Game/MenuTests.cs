@@ -140,6 +140,7 @@ public sealed class MenuTests
         var killer = SceneObject.Create("Killer").AddComponent<Whirlon>();
         killer.nameText = SceneObject.Create("Name", killer.Transform).AddComponent<TextMesh>(t => t.Text = "Mia Cruz");
         lead.myKiller = killer;
+        // Play hands the lead spinner to the drag controller; until the spinners exist, the fixture puts one there.
         typeof(DragController).GetProperty(nameof(DragController.DefaultSpinner))!.SetValue(GameAssets.Instance!.dragController, lead);
         if (!killerAlive)
         {
