@@ -14,7 +14,7 @@ namespace WhirlArena.Bench;
 /// Opens the game scene's arena in a window, without the game's logic: a launcher at every place, a few stand-in
 /// spinners for scale, one arena, one floor and one sky shown at a time.
 /// <c>dotnet run --project bench -- arena-look</c> steps through every floor, arena and sky in turn;
-/// <c>WHIRL_ARENA_LOOK="arena=1 floor=special:2 sky=night guides effects"</c> holds one of them (floors are
+/// <c>WHIRL_ARENA_VIEW="arena=1 floor=special:2 sky=night guides effects"</c> holds one of them (floors are
 /// normal:N or special:N; guides shades the screen bands the game's interface covers; effects plays the win
 /// confetti and the merge sparkles). Runs until the window closes.
 /// </summary>
@@ -26,7 +26,7 @@ public sealed class ArenaLook : IBenchmark
 
     public void Run()
     {
-        var options = Options.Parse(Environment.GetEnvironmentVariable("WHIRL_ARENA_LOOK") ?? string.Empty);
+        var options = Options.Parse(Environment.GetEnvironmentVariable("WHIRL_ARENA_VIEW") ?? string.Empty);
         using var host = new DesktopHost(540, 960, "Whirl Arena — arena look");
         host.Engine.Scenes.Register(SceneIndex, "Arena look", scene => Build(scene, options));
         host.Run(SceneIndex);

@@ -12,6 +12,22 @@ namespace WhirlArena.Game.Content;
 /// </summary>
 internal static class ArenaKit
 {
+    // The arena's meshes never change and the game scene is built anew for every level, so each mesh is built once
+    // per process and shared by every build after it (and stays on the graphics card between levels).
+    private static readonly Dictionary<string, Mesh> Built = new(StringComparer.Ordinal);
+
+    /// <summary>The mesh made by <paramref name="build"/> the first time <paramref name="key"/> is asked for.</summary>
+    public static Mesh Cached(string key, Func<Mesh> build)
+    {
+        if (!Built.TryGetValue(key, out var mesh))
+        {
+            mesh = build();
+            Built.Add(key, mesh);
+        }
+
+        return mesh;
+    }
+
     /// <summary>A matt-to-glossy lit surface.</summary>
     public static Material Lit(Color color, float smoothness, string name = "Lit") =>
         new(MaterialKind.Lit, name) { BaseColor = color, Smoothness = smoothness };

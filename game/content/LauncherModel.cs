@@ -44,37 +44,37 @@ internal static class LauncherModel
         launcher.SetActive(false);
         var model = SceneObject.CreateTemplate("Model", launcher.Transform);
 
-        var frame = new MeshBuilder()
+        var frame = Cached("Launcher Frame", () => new MeshBuilder()
             .Add(MeshBuilder.Cylinder(0.78f, 0.34f, 40), new Vector3(0f, -0.05f, 0f))
             .Add(MeshBuilder.Frustum(0.36f, 0.7f, 0.9f, 32), new Vector3(0f, -0.67f, 0f))
             .Add(MeshBuilder.Torus(0.78f, 0.08f, 40, 8), new Vector3(0f, 0.12f, 0f), Lighten(Frame, 0.35f))
             .Add(MeshBuilder.Cylinder(0.2f, 0.16f, 20), Place(Pivot + new Vector3(0.5f, 0f, 0f), MathUtil.Euler(0f, 0f, 90f), Vector3.One), Lighten(Frame, 0.2f))
             .Add(MeshBuilder.Cylinder(0.2f, 0.16f, 20), Place(Pivot + new Vector3(-0.5f, 0f, 0f), MathUtil.Euler(0f, 0f, 90f), Vector3.One), Lighten(Frame, 0.2f))
-            .Build("Launcher Frame");
+            .Build("Launcher Frame"));
         MeshRenderer.CreateTemplate("Frame", frame, Lit(Frame, 0.35f, "Launcher Frame"), model.Transform);
 
-        var dome = MeshRenderer.CreateTemplate("Dome", MeshBuilder.Sphere(0.5f, 14, 28), Lit(Shell, 0.6f, "Launcher Dome"), model.Transform);
+        var dome = MeshRenderer.CreateTemplate("Dome", Cached("Launcher Dome", () => MeshBuilder.Sphere(0.5f, 14, 28)), Lit(Shell, 0.6f, "Launcher Dome"), model.Transform);
         dome.Transform.LocalPosition = new Vector3(0f, 0.16f, 0f);
         dome.Transform.LocalScale = new Vector3(1f, 0.8f, 1f);
 
         // The tube is one renderer with a material of its own: it is the part the owner's colour is given to.
-        var tubeMesh = new MeshBuilder()
+        var tubeMesh = Cached("Launcher Tube", () => new MeshBuilder()
             .Add(MeshBuilder.Cylinder(TubeRadius, TubeLength, 36), new Vector3(0f, TubeLength * 0.5f, 0f))
             .Add(MeshBuilder.Cylinder(TubeRadius * 0.82f, 0.3f, 28), new Vector3(0f, 0f, 0f))
-            .Build("Launcher Tube");
+            .Build("Launcher Tube"));
         var tube = MeshRenderer.CreateTemplate("Tube", tubeMesh, Lit(Shell, 0.55f, "Launcher Tube"), model.Transform);
         tube.Transform.LocalPosition = Pivot;
         tube.Transform.LocalRotation = TubeTilt;
 
-        var trim = new MeshBuilder()
+        var trim = Cached("Launcher Trim", () => new MeshBuilder()
             .Add(MeshBuilder.Torus(TubeRadius + 0.03f, 0.1f, 36, 10), new Vector3(0f, TubeLength, 0f))
             .Add(MeshBuilder.Torus(TubeRadius + 0.01f, 0.05f, 36, 8), new Vector3(0f, TubeLength * 0.45f, 0f))
-            .Build("Launcher Trim");
+            .Build("Launcher Trim"));
         var trimRenderer = MeshRenderer.CreateTemplate("Trim", trim, Lit(Trim, 0.7f, "Launcher Trim"), model.Transform);
         trimRenderer.Transform.LocalPosition = Pivot;
         trimRenderer.Transform.LocalRotation = TubeTilt;
 
-        var bore = MeshRenderer.CreateTemplate("Bore", MeshBuilder.Disc(TubeRadius * 0.86f, 32), new Material(MaterialKind.Unlit, "Launcher Bore") { BaseColor = new Color(0.13f, 0.15f, 0.24f) }, model.Transform);
+        var bore = MeshRenderer.CreateTemplate("Bore", Cached("Launcher Bore", () => MeshBuilder.Disc(TubeRadius * 0.86f, 32)), new Material(MaterialKind.Unlit, "Launcher Bore") { BaseColor = new Color(0.13f, 0.15f, 0.24f) }, model.Transform);
         bore.Transform.LocalPosition = MouthOffset - (Axis * 0.01f);
         bore.Transform.LocalRotation = TubeTilt;
 
