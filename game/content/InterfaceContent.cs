@@ -56,7 +56,7 @@ public static class InterfaceContent
         moneyText = Label(money.Transform, "Amount", "$ 0", 54f, FontFace.Bold, GamePalette.Ink, TextAnchor.MiddleLeft);
         moneyText.SceneObject.GetComponent<RectTransform>()!.Stretch(left: 110f, right: 22f);
 
-        var levelPill = Box(inGame, "Level Pill", new Vector2(0.5f, 1f), new Vector2(330f, 110f), new Vector2(0f, -60f), GamePalette.Badge, Sprite.RoundedRectangle(55f));
+        var levelPill = Box(inGame, "Level Pill", new Vector2(0.5f, 1f), new Vector2(290f, 110f), new Vector2(0f, -60f), GamePalette.Badge, Sprite.RoundedRectangle(55f));
         levelPill.Pivot = new Vector2(0.5f, 1f);
         levelText = Label(levelPill.Transform, "Level", "Level 1", 64f, FontFace.Display, Color.White);
 
