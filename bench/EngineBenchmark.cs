@@ -1,6 +1,5 @@
 using System;
 using System.Collections;
-using System.Diagnostics;
 using WhirlArena.Platform.Core;
 using WhirlArena.Platform.Headless;
 
@@ -30,18 +29,11 @@ public sealed class EngineBenchmark : IBenchmark
             }
         });
 
-        host.Frames(600);
-        const int frames = 3000;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        host.Frames(frames);
-        watch.Stop();
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
+        var (fps, microseconds, bytes) = FrameMeter.Measure(host);
         Console.WriteLine($"engine-objects: {ObjectCount} objects");
-        Console.WriteLine($"engine-headless-fps-1000: {frames / watch.Elapsed.TotalSeconds:F0} frames/s");
-        Console.WriteLine($"engine-frame-time-1000: {watch.Elapsed.TotalMilliseconds * 1000 / frames:F1} us");
-        Console.WriteLine($"engine-bytes-per-frame-1000: {(double)allocated / frames:F1} bytes");
+        Console.WriteLine($"engine-headless-fps-1000: {fps:F0} frames/s");
+        Console.WriteLine($"engine-frame-time-1000: {microseconds:F1} us");
+        Console.WriteLine($"engine-bytes-per-frame-1000: {bytes:F1} bytes");
     }
 
     private sealed class Spin : Component

@@ -1,5 +1,4 @@
 using System;
-using System.Diagnostics;
 using System.IO;
 using WhirlArena.Game.Content;
 using WhirlArena.Game.Feedback;
@@ -25,16 +24,9 @@ public sealed class GameSceneBenchmark : IBenchmark
             SceneManager.LoadScene(GameContent.GameScene);
             host.Frame();
             SceneQuery.FindFirst<WhirlArena.Game.Menus.MainMenu>()!.BE_Play();
-            host.Frames(600);
-
-            const int frames = 3000;
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            var watch = Stopwatch.StartNew();
-            host.Frames(frames);
-            watch.Stop();
-            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            Console.WriteLine($"game-scene-headless-fps: {frames / watch.Elapsed.TotalSeconds:F0} frames/s");
-            Console.WriteLine($"game-scene-bytes-per-frame: {(double)allocated / frames:F1} bytes");
+            var (fps, _, bytes) = FrameMeter.Measure(host);
+            Console.WriteLine($"game-scene-headless-fps: {fps:F0} frames/s");
+            Console.WriteLine($"game-scene-bytes-per-frame: {bytes:F1} bytes");
         }
         finally
         {
