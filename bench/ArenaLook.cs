@@ -69,7 +69,7 @@ public sealed class ArenaLook : IBenchmark
             spinner.Transform.LocalScale = new Vector3(1.3f);
             var model = SceneObject.Create("Model", spinner.Transform);
             var mesh = new MeshBuilder()
-                .Add(MeshBuilder.Cone(0.17f, 0.22f, 20), new Vector3(0f, 0.11f, 0f), Shade(color, 0.7f))
+                .Add(MeshBuilder.Cone(0.17f, 0.22f, 20), new Vector3(0f, 0.11f, 0f), color.Shade(0.7f))
                 .Add(MeshBuilder.Frustum(0.16f, 0.6f, 0.38f, 40), new Vector3(0f, 0.41f, 0f), color)
                 .Add(MeshBuilder.Torus(0.56f, 0.1f, 48, 12), new Vector3(0f, 0.6f, 0f), Color.Lerp(color, Color.White, 0.35f))
                 .Add(MeshBuilder.Sphere(0.26f, 12, 24), new Vector3(0f, 0.62f, 0f), new Color(0.97f, 0.96f, 0.92f))
@@ -95,8 +95,6 @@ public sealed class ArenaLook : IBenchmark
         rect.SizeDelta = Vector2.Zero;
         rect.SceneObject.AddComponent<Image>(i => i.Color = color);
     }
-
-    private static Color Shade(Color color, float factor) => new(color.r * factor, color.g * factor, color.b * factor, color.a);
 
     private sealed class Options
     {

@@ -122,22 +122,22 @@ public static class ShowcaseScene
             var model = SceneObject.Create("Model", spinner.Transform);
             var scale = i == 2 ? 1.7f : 1.3f;
             model.Transform.LocalScale = new Vector3(scale);
-            Part(model.Transform, "Tip", tip, Lit(Shade(color, 0.7f), 0.3f), new Vector3(0f, 0.11f, 0f));
+            Part(model.Transform, "Tip", tip, Lit(color.Shade(0.7f), 0.3f), new Vector3(0f, 0.11f, 0f));
             Part(model.Transform, "Body", body, Lit(color, 0.45f), new Vector3(0f, 0.41f, 0f));
-            var ringPart = Part(model.Transform, "Ring", ring, Lit(Lighten(color, 0.35f), 0.7f), new Vector3(0f, 0.6f, 0f));
+            var ringPart = Part(model.Transform, "Ring", ring, Lit(color.Lighten(0.35f), 0.7f), new Vector3(0f, 0.6f, 0f));
             ringPart.Material.EmissionColor = color * 0.12f;
             Part(model.Transform, "Cap", cap, Lit(Palette.Rim, 0.8f), new Vector3(0f, 0.62f, 0f)).Transform.LocalScale = new Vector3(1f, 0.55f, 1f);
             for (var f = 0; f < 3; f++)
             {
                 var angle = f * MathF.Tau / 3f;
-                var finPart = Part(model.Transform, "Fin " + f, fin, Lit(Shade(color, 0.8f), 0.3f), new Vector3(MathF.Sin(angle) * 0.62f, 0.6f, MathF.Cos(angle) * 0.62f));
+                var finPart = Part(model.Transform, "Fin " + f, fin, Lit(color.Shade(0.8f), 0.3f), new Vector3(MathF.Sin(angle) * 0.62f, 0.6f, MathF.Cos(angle) * 0.62f));
                 finPart.Transform.LocalRotation = MathUtil.Euler(0f, angle * MathUtil.Rad2Deg, 0f);
             }
 
             spinner.AddComponent<AnimationController>(a => a.Graph = new AnimationGraph().AddState("Spin", new SpinClip("Model", 540f)));
             spinner.AddComponent<TrailRenderer>(t =>
             {
-                t.StartColor = Lighten(color, 0.3f).WithAlpha(0.75f);
+                t.StartColor = color.Lighten(0.3f).WithAlpha(0.75f);
                 t.EndColor = color.WithAlpha(0f);
                 t.StartWidth = 0.8f * scale;
                 t.Lifetime = 0.55f;
@@ -150,7 +150,7 @@ public static class ShowcaseScene
                 name.AddComponent<TextMesh>(t =>
                 {
                     t.Text = Names[i];
-                    t.Color = Lighten(color, 0.15f);
+                    t.Color = color.Lighten(0.15f);
                     t.CharacterSize = 0.6f;
                 });
                 name.AddComponent<FaceCamera>();
@@ -288,14 +288,14 @@ public static class ShowcaseScene
     {
         var rect = Box(parent, name, new Vector2(0.5f, 0.5f), new Vector2(450f, 300f), position, color, Sprite.RoundedRectangle(46f));
         var image = rect.SceneObject.GetComponent<Image>()!;
-        image.ShadowColor = Shade(color, 0.62f);
+        image.ShadowColor = color.Shade(0.62f);
         image.ShadowOffset = new Vector2(0f, -12f);
         iconHolder = Box(rect.Transform, "Icon Back", new Vector2(0.5f, 1f), new Vector2(104f, 104f), new Vector2(0f, -34f), new Color(1f, 1f, 1f, 0.28f), Sprite.Circle);
         iconHolder.Pivot = new Vector2(0.5f, 1f);
         Box(iconHolder.Transform, "Icon", new Vector2(0.5f, 0.5f), new Vector2(68f, 68f), Vector2.Zero, Color.White, Sprite.FromIcon(icon));
         var titleText = Label(rect.Transform, "Title", title, 56f, FontFace.Display, Color.White, TextAnchor.MiddleCenter);
         titleText.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(420f, 80f), new Vector2(0f, 70f));
-        titleText.ShadowColor = Shade(color, 0.6f).WithAlpha(0.6f);
+        titleText.ShadowColor = color.Shade(0.6f).WithAlpha(0.6f);
         titleText.ShadowOffset = new Vector2(0f, -4f);
         var subtitleText = Label(rect.Transform, "Subtitle", subtitle, 36f, FontFace.Bold, new Color(1f, 1f, 1f, 0.9f), TextAnchor.MiddleCenter);
         subtitleText.SceneObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(420f, 50f), new Vector2(0f, 24f));
@@ -323,8 +323,4 @@ public static class ShowcaseScene
     }
 
     private static Material Lit(Color color, float smoothness) => new(MaterialKind.Lit, "Lit") { BaseColor = color, Smoothness = smoothness };
-
-    private static Color Shade(Color color, float factor) => new(color.r * factor, color.g * factor, color.b * factor, color.a);
-
-    private static Color Lighten(Color color, float amount) => Color.Lerp(color, Color.White, amount);
 }

@@ -54,10 +54,6 @@ internal static class ArenaKit
         return renderer;
     }
 
-    public static Color Shade(Color color, float factor) => new(color.r * factor, color.g * factor, color.b * factor, color.a);
-
-    public static Color Lighten(Color color, float amount) => Color.Lerp(color, Color.White, amount);
-
     public static Color Opaque(Color color) => color.WithAlpha(1f);
 
     /// <summary>A point on a flat circle about the y axis; angle 0 is +z, growing towards +x.</summary>

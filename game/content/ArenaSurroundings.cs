@@ -141,9 +141,9 @@ internal static class ArenaSurroundings
         var grass = new Color(0.52f, 0.8f, 0.46f);
         var earth = new[] { new Color(0.94f, 0.76f, 0.55f), new Color(0.87f, 0.65f, 0.5f), new Color(0.78f, 0.56f, 0.5f), new Color(0.68f, 0.5f, 0.52f) };
         var body = new MeshBuilder()
-            .Add(PatternRing(LedgeInner, LedgeOuter, 120, new[] { LedgeInner + 0.2f }, (r, _) => r < LedgeInner + 0.2f ? Lighten(grass, 0.25f) : grass), new Vector3(0f, LedgeTop, 0f))
+            .Add(PatternRing(LedgeInner, LedgeOuter, 120, new[] { LedgeInner + 0.2f }, (r, _) => r < LedgeInner + 0.2f ? grass.Lighten(0.25f) : grass), new Vector3(0f, LedgeTop, 0f))
             .Add(StripedBand(LedgeInner, LedgeInner, 0.5f, 96, _ => earth[1], inward: true), new Vector3(0f, LedgeTop - 0.25f, 0f))
-            .Add(StripedBand(LedgeOuter - 0.1f, LedgeOuter, 0.45f, 120, _ => Shade(grass, 0.88f)), new Vector3(0f, LedgeTop - 0.225f, 0f))
+            .Add(StripedBand(LedgeOuter - 0.1f, LedgeOuter, 0.45f, 120, _ => grass.Shade(0.88f)), new Vector3(0f, LedgeTop - 0.225f, 0f))
             .Add(MeshBuilder.Frustum(LedgeOuter - 1.4f, LedgeOuter - 0.1f, 1.2f, 96), new Vector3(0f, LedgeTop - 1.05f, 0f), earth[0])
             .Add(MeshBuilder.Frustum(6f, LedgeOuter - 1.4f, 1.4f, 80), new Vector3(0f, LedgeTop - 2.35f, 0f), earth[1])
             .Add(MeshBuilder.Frustum(3.4f, 6f, 1.6f, 64), new Vector3(0f, LedgeTop - 3.85f, 0f), earth[2])
@@ -217,9 +217,9 @@ internal static class ArenaSurroundings
         }
 
         stands.Add(StripedBand(StandOuter, StandOuter, 1.2f, 120, _ => navy), new Vector3(0f, StandTop - 0.6f, 0f));
-        stands.Add(MeshBuilder.Frustum(Edge - 1.6f, StandOuter, 0.7f, 96), new Vector3(0f, StandTop - 1.55f, 0f), Shade(navy, 0.85f));
+        stands.Add(MeshBuilder.Frustum(Edge - 1.6f, StandOuter, 0.7f, 96), new Vector3(0f, StandTop - 1.55f, 0f), navy.Shade(0.85f));
         stands.Add(MeshBuilder.Cylinder(Edge - 1.6f, 0.9f, 80), new Vector3(0f, StandTop - 2.35f, 0f), new Color(0.42f, 0.42f, 0.68f));
-        stands.Add(MeshBuilder.Frustum(Edge - 3.4f, Edge - 1.9f, 0.5f, 80), new Vector3(0f, StandTop - 3.05f, 0f), Shade(new Color(0.42f, 0.42f, 0.68f), 0.85f));
+        stands.Add(MeshBuilder.Frustum(Edge - 3.4f, Edge - 1.9f, 0.5f, 80), new Vector3(0f, StandTop - 3.05f, 0f), new Color(0.42f, 0.42f, 0.68f).Shade(0.85f));
         stands.Add(MeshBuilder.Cylinder(Edge - 3.4f, 0.9f, 64), new Vector3(0f, StandTop - 3.75f, 0f), new Color(0.54f, 0.52f, 0.8f));
         stands.Add(MeshBuilder.Frustum(1.4f, Edge - 3.5f, 1.2f, 64), new Vector3(0f, StandTop - 4.8f, 0f), new Color(0.36f, 0.36f, 0.6f));
 
@@ -320,15 +320,15 @@ internal static class ArenaSurroundings
     {
         into.Add(MeshBuilder.Cylinder(0.14f * size, 1.1f * size, 12), foot + new Vector3(0f, 0.55f * size, 0f), new Color(0.72f, 0.54f, 0.46f));
         into.Add(MeshBuilder.Sphere(0.7f * size, 12, 18), Place(foot + new Vector3(0f, 1.45f * size, 0f), Quaternion.Identity, new Vector3(1f, 0.9f, 1f)), Leaf);
-        into.Add(MeshBuilder.Sphere(0.45f * size, 10, 16), foot + new Vector3(0.45f * size, 1.05f * size, -0.2f * size), Shade(Leaf, 1.08f));
+        into.Add(MeshBuilder.Sphere(0.45f * size, 10, 16), foot + new Vector3(0.45f * size, 1.05f * size, -0.2f * size), Leaf.Shade(1.08f));
     }
 
     private static void Bush(MeshBuilder into, Vector3 foot, float size)
     {
         var ball = MeshBuilder.Sphere(1f, 10, 16);
         into.Add(ball, Place(foot + new Vector3(0f, 0.6f * size, 0f), Quaternion.Identity, new Vector3(1.1f, 0.9f, 1f) * size), Leaf);
-        into.Add(ball, Place(foot + new Vector3(0.8f * size, 0.4f * size, 0.1f), Quaternion.Identity, new Vector3(0.75f) * size), Shade(Leaf, 1.08f));
-        into.Add(ball, Place(foot + new Vector3(-0.7f * size, 0.35f * size, -0.1f), Quaternion.Identity, new Vector3(0.7f) * size), Shade(Leaf, 0.93f));
+        into.Add(ball, Place(foot + new Vector3(0.8f * size, 0.4f * size, 0.1f), Quaternion.Identity, new Vector3(0.75f) * size), Leaf.Shade(1.08f));
+        into.Add(ball, Place(foot + new Vector3(-0.7f * size, 0.35f * size, -0.1f), Quaternion.Identity, new Vector3(0.7f) * size), Leaf.Shade(0.93f));
     }
 
     /// <summary>A rounded lip over the seam between the floor and its surroundings, barely above floor height.</summary>
@@ -344,7 +344,7 @@ internal static class ArenaSurroundings
             .Add(MeshBuilder.Frustum(0.06f, 0.95f, 1.3f, 32), new Vector3(0f, -0.75f, 0f), new Color(0.87f, 0.65f, 0.5f))
             .Add(MeshBuilder.Cylinder(0.12f, 0.7f, 12), new Vector3(0.2f, 0.5f, 0f), new Color(0.72f, 0.54f, 0.46f))
             .Add(MeshBuilder.Sphere(0.55f, 12, 18), Place(new Vector3(0.2f, 1.1f, 0f), Quaternion.Identity, new Vector3(1f, 0.9f, 1f)), Leaf)
-            .Add(MeshBuilder.Sphere(0.38f, 10, 16), new Vector3(-0.45f, 0.3f, 0.25f), Shade(Leaf, 1.08f))
+            .Add(MeshBuilder.Sphere(0.38f, 10, 16), new Vector3(-0.45f, 0.3f, 0.25f), Leaf.Shade(1.08f))
             .Add(MeshBuilder.Sphere(0.16f, 8, 12), new Vector3(0.55f, 0.16f, -0.45f), new Color(1f, 0.62f, 0.72f))
             .Build("Islet"));
         Part(islet.Transform, "Islet", mesh, Painted(0.2f, "Islet"), Vector3.Zero).Transform.LocalScale = new Vector3(size);
@@ -440,7 +440,7 @@ internal static class ArenaSurroundings
             .Add(MeshBuilder.Cone(0.16f, 0.22f, 10), new Vector3(0f, -0.98f, 0f))
             .Add(MeshBuilder.Cylinder(0.02f, 1.6f, 6), new Vector3(0f, -1.9f, 0f))
             .Build("Balloon Knot"));
-        Part(balloon.Transform, "Knot", knot, Lit(Shade(color, 0.85f), 0.5f, name + " Knot"), Vector3.Zero);
+        Part(balloon.Transform, "Knot", knot, Lit(color.Shade(0.85f), 0.5f, name + " Knot"), Vector3.Zero);
         Animate(balloon, Bob(0.45f, 3.6f, phase));
     }
 

@@ -20,6 +20,4 @@ public static class GamePalette
     public static readonly Color TitleShadow = new(0.1f, 0.15f, 0.3f, 0.35f);
     public static readonly Color LoadingTop = new(0.36f, 0.58f, 0.95f);
     public static readonly Color LoadingBottom = new(0.55f, 0.78f, 0.98f);
-
-    public static Color Shade(Color color, float factor) => new(color.r * factor, color.g * factor, color.b * factor, color.a);
 }

@@ -125,7 +125,7 @@ public static class InterfaceContent
         var menuRoot = Veil(root, "WinMenu");
         var card = Card(menuRoot.Transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(860f, 760f), new Vector2(0f, 80f));
         var title = PlacedLabel(card.Transform, "Title", "Level Complete!", 84f, FontFace.Display, GamePalette.Green, new Vector2(0.5f, 1f), new Vector2(800f, 130f), new Vector2(0f, -120f));
-        title.ShadowColor = GamePalette.Shade(GamePalette.Green, 0.6f).WithAlpha(0.25f);
+        title.ShadowColor = GamePalette.Green.Shade(0.6f).WithAlpha(0.25f);
         title.ShadowOffset = new Vector2(0f, -4f);
         for (var i = 0; i < 3; i++)
         {

@@ -39,14 +39,14 @@ public static class InterfaceKit
     {
         var rect = Box(parent, name, anchor, size, position, color, Sprite.RoundedRectangle(size.Y * 0.32f));
         var image = rect.SceneObject.GetComponent<Image>()!;
-        image.ShadowColor = GamePalette.Shade(color, 0.62f);
+        image.ShadowColor = color.Shade(0.62f);
         image.ShadowOffset = new Vector2(0f, -12f);
         var iconBack = Box(rect.Transform, "Icon Back", new Vector2(0f, 0.5f), new Vector2(size.Y * 0.62f, size.Y * 0.62f), new Vector2(size.Y * 0.24f, 0f), new Color(1f, 1f, 1f, 0.28f), Sprite.Circle);
         iconBack.Pivot = new Vector2(0f, 0.5f);
         Box(iconBack.Transform, "Icon", new Vector2(0.5f, 0.5f), new Vector2(size.Y * 0.38f, size.Y * 0.38f), Vector2.Zero, Color.White, Sprite.FromIcon(icon));
         var titleText = Label(rect.Transform, "Title", title, size.Y * 0.34f, FontFace.Display, Color.White);
         titleText.SceneObject.GetComponent<RectTransform>()!.Stretch(left: size.Y * 0.9f, right: size.Y * 0.3f);
-        titleText.ShadowColor = GamePalette.Shade(color, 0.6f).WithAlpha(0.6f);
+        titleText.ShadowColor = color.Shade(0.6f).WithAlpha(0.6f);
         titleText.ShadowOffset = new Vector2(0f, -4f);
         return rect.SceneObject.AddComponent<Button>();
     }

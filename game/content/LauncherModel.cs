@@ -47,9 +47,9 @@ internal static class LauncherModel
         var frame = Cached("Launcher Frame", () => new MeshBuilder()
             .Add(MeshBuilder.Cylinder(0.78f, 0.34f, 40), new Vector3(0f, -0.05f, 0f))
             .Add(MeshBuilder.Frustum(0.36f, 0.7f, 0.9f, 32), new Vector3(0f, -0.67f, 0f))
-            .Add(MeshBuilder.Torus(0.78f, 0.08f, 40, 8), new Vector3(0f, 0.12f, 0f), Lighten(Frame, 0.35f))
-            .Add(MeshBuilder.Cylinder(0.2f, 0.16f, 20), Place(Pivot + new Vector3(0.5f, 0f, 0f), MathUtil.Euler(0f, 0f, 90f), Vector3.One), Lighten(Frame, 0.2f))
-            .Add(MeshBuilder.Cylinder(0.2f, 0.16f, 20), Place(Pivot + new Vector3(-0.5f, 0f, 0f), MathUtil.Euler(0f, 0f, 90f), Vector3.One), Lighten(Frame, 0.2f))
+            .Add(MeshBuilder.Torus(0.78f, 0.08f, 40, 8), new Vector3(0f, 0.12f, 0f), Frame.Lighten(0.35f))
+            .Add(MeshBuilder.Cylinder(0.2f, 0.16f, 20), Place(Pivot + new Vector3(0.5f, 0f, 0f), MathUtil.Euler(0f, 0f, 90f), Vector3.One), Frame.Lighten(0.2f))
+            .Add(MeshBuilder.Cylinder(0.2f, 0.16f, 20), Place(Pivot + new Vector3(-0.5f, 0f, 0f), MathUtil.Euler(0f, 0f, 90f), Vector3.One), Frame.Lighten(0.2f))
             .Build("Launcher Frame"));
         MeshRenderer.CreateTemplate("Frame", frame, Lit(Frame, 0.35f, "Launcher Frame"), model.Transform);
 

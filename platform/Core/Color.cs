@@ -71,6 +71,12 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
 
     public Color WithAlpha(float alpha) => new(r, g, b, alpha);
 
+    /// <summary>The colour darkened (factor below 1) or brightened by scaling red, green and blue; alpha is kept.</summary>
+    public Color Shade(float factor) => new(r * factor, g * factor, b * factor, a);
+
+    /// <summary>The colour moved towards white by <paramref name="amount"/> (0 unchanged, 1 white).</summary>
+    public Color Lighten(float amount) => Lerp(this, White, amount);
+
     public static Color operator *(Color c, float k) => new(c.r * k, c.g * k, c.b * k, c.a * k);
 
     public static Color operator *(Color x, Color y) => new(x.r * y.r, x.g * y.g, x.b * y.b, x.a * y.a);
