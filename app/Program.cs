@@ -10,7 +10,8 @@ namespace WhirlArena.App;
 /// <summary>
 /// The desktop entry point: a portrait window like a phone, the loading scene first. For looking at the engine's
 /// drawing and widgets on their own, <c>--showcase</c> opens the showcase scene instead; <c>--window 1080x1920</c>
-/// picks the window size.
+/// picks the window size. Whether the window smooths edges with multisampling is decided by the frame rate on the
+/// first run and kept in the display settings beside the save file.
 /// </summary>
 public static class Program
 {
@@ -19,8 +20,22 @@ public static class Program
         var showcase = Array.IndexOf(args, "--showcase") >= 0;
         var (width, height) = WindowSize(args);
         Log.OpenFile();
-        using var host = new DesktopHost(width, height, showcase ? "Whirl Arena — showcase" : "Whirl Arena");
+        var folder = AppData.PersistentDataPath;
+        var display = DisplaySettings.Load(folder);
+        using var host = new DesktopHost(width, height, showcase ? "Whirl Arena — showcase" : "Whirl Arena", multisampling: display.Multisampling ?? true);
         host.Engine.Clock.TargetFrameRate = 60;
+        if (!display.Multisampling.HasValue)
+        {
+            // The first run on a machine measures whether it can afford smoothed edges, and keeps the answer.
+            host.MultisamplingDecided += probe =>
+            {
+                display.Multisampling = probe.Verdict;
+                display.MeasuredFramesPerSecond = probe.MeasuredFrameRate;
+                display.Save(folder);
+            };
+            host.ProbeMultisampling();
+        }
+
         GameContent.Register(host.Engine.Scenes);
         if (showcase)
         {

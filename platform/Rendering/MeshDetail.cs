@@ -1,0 +1,136 @@
+using System;
+using System.Collections.Generic;
+using System.Runtime.CompilerServices;
+using System.Threading;
+
+namespace WhirlArena.Platform.Rendering;
+
+/// <summary>
+/// A mesh and its coarser copies (<see cref="MeshSimplifier"/>), finest first, each with how far its vertices may
+/// stray from the original: drawing picks the coarsest one whose error stays under a pixel on screen. A copy is
+/// kept only where it saves at least a quarter of the triangles of the one before.
+/// </summary>
+public sealed class MeshDetail
+{
+    // Cube sizes tried, as fractions of the mesh's bounding radius.
+    private static readonly float[] CellFractions = { 1f / 96f, 1f / 64f, 1f / 40f, 1f / 24f, 1f / 14f, 1f / 8f };
+
+    private MeshDetail(Mesh source, int version, Mesh[] levels, float[] errors)
+    {
+        Source = source;
+        Version = version;
+        Levels = levels;
+        Errors = errors;
+    }
+
+    /// <summary>The mesh the copies were made from.</summary>
+    public Mesh Source { get; }
+
+    /// <summary>The source's version the copies were made from; a changed mesh needs new ones.</summary>
+    public int Version { get; }
+
+    /// <summary>The source itself, then ever coarser copies.</summary>
+    public IReadOnlyList<Mesh> Levels { get; }
+
+    /// <summary>For each level, the farthest a vertex strays from the source, in the mesh's own units (0 for the source).</summary>
+    public IReadOnlyList<float> Errors { get; }
+
+    /// <summary>Makes the coarser copies of <paramref name="source"/> (slow for large meshes: done once per mesh).</summary>
+    public static MeshDetail Build(Mesh source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        var version = source.Version;
+        var levels = new List<Mesh> { source };
+        var errors = new List<float> { 0f };
+        var radius = source.BoundsRadius;
+        foreach (var fraction in CellFractions)
+        {
+            // Every copy is made from the source, so its error is measured against the source itself.
+            var coarser = MeshSimplifier.Cluster(source, radius * fraction, out var error);
+            if (coarser == null || coarser.TriangleCount > levels[^1].TriangleCount * 3 / 4)
+            {
+                continue;
+            }
+
+            levels.Add(coarser);
+            errors.Add(Math.Max(error, errors[^1]));
+        }
+
+        return new MeshDetail(source, version, levels.ToArray(), errors.ToArray());
+    }
+
+    /// <summary>The coarsest level whose error, at <paramref name="pixelsPerUnit"/>, stays within <paramref name="mostPixels"/>.</summary>
+    public Mesh Pick(float pixelsPerUnit, float mostPixels)
+    {
+        var chosen = 0;
+        for (var i = 1; i < Errors.Count; i++)
+        {
+            if (Errors[i] * pixelsPerUnit <= mostPixels)
+            {
+                chosen = i;
+            }
+        }
+
+        return Levels[chosen];
+    }
+
+    /// <summary>
+    /// The detail of every mesh one drawing uses, made away from the frame: a mesh asked for the first time is
+    /// drawn in full until its copies are ready from a worker thread (or made at once when asked so, as tests do).
+    /// </summary>
+    public sealed class Store
+    {
+        // Weak keys: a mesh no scene holds any more takes its copies with it.
+        private readonly ConditionalWeakTable<Mesh, Entry> entries = new();
+        private readonly bool inBackground;
+
+        public Store(bool inBackground = true) => this.inBackground = inBackground;
+
+        /// <summary>The detail of <paramref name="mesh"/>, or null while it is being made.</summary>
+        public MeshDetail? Get(Mesh mesh)
+        {
+            if (entries.TryGetValue(mesh, out var entry))
+            {
+                var ready = Volatile.Read(ref entry.Detail);
+                if (ready == null || ready.Version == mesh.Version)
+                {
+                    return ready;
+                }
+
+                entries.Remove(mesh);
+            }
+
+            entry = new Entry();
+            entries.Add(mesh, entry);
+            if (!inBackground)
+            {
+                entry.Detail = Build(mesh);
+                return entry.Detail;
+            }
+
+            ThreadPool.UnsafeQueueUserWorkItem(static state => state.Entry.Make(state.Mesh), (Entry: entry, Mesh: mesh), preferLocal: false);
+            return null;
+        }
+
+        private sealed class Entry
+        {
+            public MeshDetail? Detail;
+
+            public void Make(Mesh mesh)
+            {
+                MeshDetail made;
+                try
+                {
+                    made = Build(mesh);
+                }
+                catch (Exception error) when (error is ArgumentException or IndexOutOfRangeException)
+                {
+                    // The mesh was edited while being read: it is drawn in full and asked for again later.
+                    made = new MeshDetail(mesh, -1, new[] { mesh }, new[] { 0f });
+                }
+
+                Volatile.Write(ref Detail, made);
+            }
+        }
+    }
+}
