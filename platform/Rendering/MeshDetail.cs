@@ -13,7 +13,7 @@ namespace WhirlArena.Platform.Rendering;
 public sealed class MeshDetail
 {
     // Cube sizes tried, as fractions of the mesh's bounding radius.
-    private static readonly float[] CellFractions = { 1f / 96f, 1f / 64f, 1f / 40f, 1f / 24f, 1f / 14f, 1f / 8f };
+    private static readonly float[] CellFractions = { 1f / 96f, 1f / 64f, 1f / 40f, 1f / 24f, 1f / 14f, 1f / 8f, 1f / 4f };
 
     private MeshDetail(Mesh source, int version, Mesh[] levels, float[] errors)
     {
@@ -76,13 +76,16 @@ public sealed class MeshDetail
 
     /// <summary>
     /// The detail of every mesh one drawing uses, made away from the frame: a mesh asked for the first time is
-    /// drawn in full until its copies are ready from a worker thread (or made at once when asked so, as tests do).
+    /// drawn in full until its copies are ready, made one mesh after another on one worker thread at a time (or at
+    /// once when asked so, as tests do).
     /// </summary>
     public sealed class Store
     {
         // Weak keys: a mesh no scene holds any more takes its copies with it.
         private readonly ConditionalWeakTable<Mesh, Entry> entries = new();
+        private readonly Queue<(Entry Entry, Mesh Mesh)> waiting = new();
         private readonly bool inBackground;
+        private bool working;
 
         public Store(bool inBackground = true) => this.inBackground = inBackground;
 
@@ -108,8 +111,35 @@ public sealed class MeshDetail
                 return entry.Detail;
             }
 
-            ThreadPool.UnsafeQueueUserWorkItem(static state => state.Entry.Make(state.Mesh), (Entry: entry, Mesh: mesh), preferLocal: false);
+            lock (waiting)
+            {
+                waiting.Enqueue((entry, mesh));
+                if (!working)
+                {
+                    working = true;
+                    ThreadPool.UnsafeQueueUserWorkItem(static store => store.Work(), this, preferLocal: false);
+                }
+            }
+
             return null;
+        }
+
+        private void Work()
+        {
+            while (true)
+            {
+                (Entry Entry, Mesh Mesh) next;
+                lock (waiting)
+                {
+                    if (!waiting.TryDequeue(out next))
+                    {
+                        working = false;
+                        return;
+                    }
+                }
+
+                next.Entry.Make(next.Mesh);
+            }
         }
 
         private sealed class Entry

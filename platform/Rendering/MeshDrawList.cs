@@ -91,7 +91,8 @@ public sealed class MeshDrawList
 
             var matrix = renderer.Transform.WorldMatrix;
             var center = Vector3.Transform(mesh.BoundsCenter, matrix);
-            var radius = mesh.BoundsRadius * ViewFrustum.LargestScale(matrix);
+            var scale = ViewFrustum.LargestScale(matrix);
+            var radius = mesh.BoundsRadius * scale;
             if (!frustum.Intersects(center, radius))
             {
                 CulledCount++;
@@ -103,7 +104,7 @@ public sealed class MeshDrawList
                 Grow();
             }
 
-            var pixels = frustum.PixelsPerUnit(center, radius, screenHeight) * ViewFrustum.AxisScale(matrix);
+            var pixels = frustum.PixelsPerUnit(center, radius, screenHeight) * scale;
             gathered[gatheredCount] = new MeshInstance(matrix, material);
             gatheredMesh[gatheredCount] = mesh;
             gatheredPixels[gatheredCount] = pixels;

@@ -9,7 +9,7 @@ namespace WhirlArena.Platform.Rendering;
 /// Coarser copies of a mesh for drawing it small, by vertex clustering: space is cut into cubes of one size, the
 /// vertices in a cube that face the same way (by their normal's main axis and its sign) become one vertex at
 /// their average, with their average normal, colour and uv, and triangles left with fewer than three corners
-/// drop out. Surfaces facing apart never merge, so thin parts keep both sides and edges stay sharp, and since
+/// drop out, as do the few that merging would turn over. Surfaces facing apart never merge, so thin parts keep both sides and edges stay sharp, and since
 /// every triangle keeps its neighbours' shared corners, no cracks open. No vertex moves further than a cube's
 /// diagonal; the copy tells how far the farthest one did move.
 /// </summary>
@@ -63,6 +63,12 @@ public static class MeshSimplifier
             clusterOf[v] = cluster;
         }
 
+        var centres = new Vector3[sums.Count];
+        for (var i = 0; i < centres.Length; i++)
+        {
+            centres[i] = sums[i].Position / sums[i].Count;
+        }
+
         var source3 = source.Triangles;
         var kept = new List<int>(source3.Length);
         var seen = new HashSet<(int, int, int)>();
@@ -72,6 +78,14 @@ public static class MeshSimplifier
             var b = clusterOf[source3[t + 1]];
             var c = clusterOf[source3[t + 2]];
             if (a == b || b == c || a == c || !seen.Add(Rotated(a, b, c)))
+            {
+                continue;
+            }
+
+            // A triangle that merging turned over would show its back: it is dropped (its gap is smaller than the error).
+            var before = Vector3.Cross(positions[source3[t + 1]] - positions[source3[t]], positions[source3[t + 2]] - positions[source3[t]]);
+            var after = Vector3.Cross(centres[b] - centres[a], centres[c] - centres[a]);
+            if (Vector3.Dot(before, after) <= 0f)
             {
                 continue;
             }
@@ -89,8 +103,7 @@ public static class MeshSimplifier
         var farthest = 0f;
         for (var v = 0; v < positions.Length; v++)
         {
-            var sum = sums[clusterOf[v]];
-            farthest = Math.Max(farthest, Vector3.DistanceSquared(positions[v], sum.Position / sum.Count));
+            farthest = Math.Max(farthest, Vector3.DistanceSquared(positions[v], centres[clusterOf[v]]));
         }
 
         error = MathF.Sqrt(farthest);

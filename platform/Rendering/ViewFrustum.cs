@@ -84,25 +84,30 @@ public readonly struct ViewFrustum
         return screenHeight / (2f * Math.Max(1e-6f, depth) * tanHalfHeight);
     }
 
-    /// <summary>The longest of a matrix's axes (row vectors): how much it scales along them.</summary>
-    public static float AxisScale(in Matrix4x4 m)
-    {
-        var x = (m.M11 * m.M11) + (m.M12 * m.M12) + (m.M13 * m.M13);
-        var y = (m.M21 * m.M21) + (m.M22 * m.M22) + (m.M23 * m.M23);
-        var z = (m.M31 * m.M31) + (m.M32 * m.M32) + (m.M33 * m.M33);
-        return MathF.Sqrt(Math.Max(x, Math.Max(y, z)));
-    }
-
     /// <summary>
-    /// A bound of how far a matrix (row vectors) can stretch any direction: the root of the sum of its squared
-    /// linear terms. Exact bounds need the largest singular value; this one is never below it, sheared matrices
-    /// (a turned child of a stretched parent) included, and at most √3 times too large, which only lets a few more things near the edges through.
+    /// How far a matrix (row vectors) can stretch any direction at most. For the usual matrices, whose axes stay
+    /// square to each other (turns and scales), that is the longest axis; a sheared one (a turned child of a
+    /// stretched parent) gets the root of the sum of its squared terms, which is never less than the true stretch.
     /// </summary>
     public static float LargestScale(in Matrix4x4 m)
     {
-        var x = (m.M11 * m.M11) + (m.M12 * m.M12) + (m.M13 * m.M13);
-        var y = (m.M21 * m.M21) + (m.M22 * m.M22) + (m.M23 * m.M23);
-        var z = (m.M31 * m.M31) + (m.M32 * m.M32) + (m.M33 * m.M33);
-        return MathF.Sqrt(x + y + z);
+        var x = new Vector3(m.M11, m.M12, m.M13);
+        var y = new Vector3(m.M21, m.M22, m.M23);
+        var z = new Vector3(m.M31, m.M32, m.M33);
+        var xx = x.LengthSquared();
+        var yy = y.LengthSquared();
+        var zz = z.LengthSquared();
+        if (Square(x, y, xx, yy) && Square(y, z, yy, zz) && Square(z, x, zz, xx))
+        {
+            return MathF.Sqrt(Math.Max(xx, Math.Max(yy, zz)));
+        }
+
+        return MathF.Sqrt(xx + yy + zz);
+    }
+
+    private static bool Square(Vector3 a, Vector3 b, float aa, float bb)
+    {
+        var dot = Vector3.Dot(a, b);
+        return dot * dot <= 1e-6f * aa * bb;
     }
 }
