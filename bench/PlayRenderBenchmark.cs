@@ -82,9 +82,10 @@ public sealed class PlayRenderBenchmark : IBenchmark
         host.ReopenWindow(multisampling: false);
         var plain1080 = Run(host, 1080, 1920);
         var plain540 = Run(host, 540, 960);
+        var allowance = host.Renderer.MostPixelError;
         host.Renderer.MostPixelError = 0f;
         var fullDetail540 = Run(host, 540, 960);
-        host.Renderer.MostPixelError = 1f;
+        host.Renderer.MostPixelError = allowance;
 
         var camera = Camera.Main!;
         double bareFps;

@@ -55,6 +55,15 @@ public sealed class StandInMatch : Component
         }
 
         SpinnerCount = number;
+
+        // Every launcher has fired and a merge has burst once before anything is measured, as in a match under way.
+        foreach (var puff in puffs)
+        {
+            puff.SceneObject.SetActive(true);
+            puff.Play();
+        }
+
+        FXManager.Instance?.PlayEffect("Merge");
     }
 
     protected override void OnFrame()

@@ -15,7 +15,7 @@ namespace WhirlArena.Platform.Raylib;
 public sealed class RaylibRenderer : EngineSystem, IDisposable
 {
     private Graphics? graphics;
-    private float mostPixelError = 1f;
+    private float mostPixelError = 2f;
     private bool shutDown;
 
     public RaylibRenderer()

@@ -6,14 +6,15 @@ using System.Threading;
 namespace WhirlArena.Platform.Rendering;
 
 /// <summary>
-/// A mesh and its coarser copies (<see cref="MeshSimplifier"/>), finest first, each with how far its vertices may
+/// A mesh and its coarser copies (<see cref="MeshSimplifier"/>), finest first, each with how far its surface may
 /// stray from the original: drawing picks the coarsest one whose error stays under a pixel on screen. A copy is
 /// kept only where it saves at least a quarter of the triangles of the one before.
 /// </summary>
 public sealed class MeshDetail
 {
-    // Cube sizes tried, as fractions of the mesh's bounding radius.
-    private static readonly float[] CellFractions = { 1f / 96f, 1f / 64f, 1f / 40f, 1f / 24f, 1f / 14f, 1f / 8f, 1f / 4f };
+    // How far the copies may stray, as fractions of the mesh's bounding radius.
+    // Each step lets the surface stray √2 times as far as the one before.
+    private static readonly float[] Allowances = { 1f / 400f, 1f / 283f, 1f / 200f, 1f / 141f, 1f / 100f, 1f / 71f, 1f / 50f, 1f / 35f, 1f / 25f, 1f / 18f, 1f / 12f, 1f / 8f, 1f / 6f };
 
     private MeshDetail(Mesh source, int version, Mesh[] levels, float[] errors)
     {
@@ -43,17 +44,21 @@ public sealed class MeshDetail
         var levels = new List<Mesh> { source };
         var errors = new List<float> { 0f };
         var radius = source.BoundsRadius;
-        foreach (var fraction in CellFractions)
+        var allowances = new float[Allowances.Length];
+        for (var i = 0; i < allowances.Length; i++)
         {
-            // Every copy is made from the source, so its error is measured against the source itself.
-            var coarser = MeshSimplifier.Cluster(source, radius * fraction, out var error);
-            if (coarser == null || coarser.TriangleCount > levels[^1].TriangleCount * 3 / 4)
-            {
-                continue;
-            }
+            allowances[i] = Allowances[i] * radius;
+        }
 
-            levels.Add(coarser);
-            errors.Add(Math.Max(error, errors[^1]));
+        var copies = MeshSimplifier.Simplify(source, allowances);
+        for (var i = 0; i < copies.Length; i++)
+        {
+            var copy = copies[i];
+            if (copy != null && copy.TriangleCount <= levels[^1].TriangleCount * 5 / 6)
+            {
+                levels.Add(copy);
+                errors.Add(allowances[i]);
+            }
         }
 
         return new MeshDetail(source, version, levels.ToArray(), errors.ToArray());

@@ -45,8 +45,12 @@ public sealed class MeshDrawList
     /// <summary>A list drawing with the coarser copies <paramref name="detail"/> makes.</summary>
     public MeshDrawList(MeshDetail.Store detail) => this.detail = detail;
 
-    /// <summary>The most a coarser copy may stray from its mesh on screen, in pixels; 0 always draws meshes in full.</summary>
-    public float MostPixelError { get; set; } = 1f;
+    /// <summary>
+    /// The most a coarser copy may stray from its mesh on screen, in pixels; 0 always draws meshes in full. The
+    /// straying is reckoned from the distances to the source's planes, which overstates it: at the default of 2,
+    /// screenshots of a full match drawn either way could not be told apart even magnified three times.
+    /// </summary>
+    public float MostPixelError { get; set; } = 2f;
 
     /// <summary>Opaque batches first (in the order their meshes were first met), then the transparent ones.</summary>
     public IReadOnlyList<MeshBatch> Batches => batches;

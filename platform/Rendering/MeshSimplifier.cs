@@ -6,169 +6,463 @@ using WhirlArena.Platform.Core;
 namespace WhirlArena.Platform.Rendering;
 
 /// <summary>
-/// Coarser copies of a mesh for drawing it small, by vertex clustering: space is cut into cubes of one size, the
-/// vertices in a cube that face the same way (by their normal's main axis and its sign) become one vertex at
-/// their average, with their average normal, colour and uv, and triangles left with fewer than three corners
-/// drop out, as do the few that merging would turn over. Surfaces facing apart never merge, so thin parts keep both sides and edges stay sharp, and since
-/// every triangle keeps its neighbours' shared corners, no cracks open. No vertex moves further than a cube's
-/// diagonal; the copy tells how far the farthest one did move.
+/// Coarser copies of a mesh for drawing it small, by edge collapse: one corner of an edge at a time is folded onto
+/// the other, always the fold that moves the surface least (measured, for every corner, by its squared distance to
+/// the planes of the triangles it started on), until the next fold would move it more than a copy's allowance.
+/// Corners that only differ by their texture seam are joined first, so round shapes fold across it; corners on a
+/// sharp edge or where colours meet stay where they are, so edges, colour borders and openings keep their outline
+/// and no crack opens between parts. A fold that would turn a triangle over is never made. Corners keep their own
+/// normals and colours.
 /// </summary>
 public static class MeshSimplifier
 {
-    // Cells are numbered in 20 bits per axis (with the facing in 3 more), so one key holds a cell.
-    private const int MostCellsPerAxis = (1 << 20) - 1;
+    // Two corners at one place whose normals differ by less than this (as a cosine) are one corner of a smooth surface.
+    private const float SmoothCosine = 0.999f;
+
+    // A fold may not tilt a triangle by more than about 75° (as a cosine), from where it was or from where it began.
+    private const float MostTilt = 0.25f;
 
     /// <summary>
-    /// The mesh clustered into cubes of <paramref name="cellSize"/>, or null when the cubes would be too fine for
-    /// the mesh's size or nothing would be saved; <paramref name="error"/> is how far the farthest vertex moved.
+    /// Copies of <paramref name="source"/> that stray at most <paramref name="allowances"/> (ascending, in the
+    /// mesh's units) from it, one per allowance; an allowance that folds nothing more than the one before gives the
+    /// same copy again (null where nothing at all could be folded).
     /// </summary>
-    public static Mesh? Cluster(Mesh source, float cellSize, out float error)
+    public static Mesh?[] Simplify(Mesh source, IReadOnlyList<float> allowances)
     {
-        error = 0f;
         ArgumentNullException.ThrowIfNull(source);
-        if (!(cellSize > 0f) || source.TriangleCount == 0)
+        ArgumentNullException.ThrowIfNull(allowances);
+        var copies = new Mesh?[allowances.Count];
+        if (source.TriangleCount == 0 || allowances.Count == 0)
         {
-            return null;
+            return copies;
         }
 
-        var min = source.BoundsMin;
-        var extent = source.BoundsMax - min;
-        if (Math.Max(extent.X, Math.Max(extent.Y, extent.Z)) / cellSize >= MostCellsPerAxis)
+        var work = new Folding(source);
+        Mesh? last = null;
+        var lastFolds = 0;
+        for (var level = 0; level < allowances.Count; level++)
         {
-            return null;
-        }
-
-        var positions = source.Vertices;
-        var normals = source.Normals;
-        var uvs = source.Uvs;
-        var colors = source.Colors;
-        var hasColors = source.HasColors;
-        var clusterOf = new int[positions.Length];
-        var byKey = new Dictionary<long, int>(positions.Length / 2);
-        var sums = new List<(Vector3 Position, Vector3 Normal, Vector2 Uv, Vector4 Color, int Count)>(positions.Length / 2);
-        for (var v = 0; v < positions.Length; v++)
-        {
-            var cell = (positions[v] - min) / cellSize;
-            var key = ((long)(int)cell.X << 43) | ((long)(int)cell.Y << 23) | ((long)(int)cell.Z << 3) | (long)Facing(normals[v]);
-            if (!byKey.TryGetValue(key, out var cluster))
+            var folds = work.FoldUpTo(allowances[level]);
+            if (folds > lastFolds)
             {
-                cluster = sums.Count;
-                byKey.Add(key, cluster);
-                sums.Add((Vector3.Zero, Vector3.Zero, Vector2.Zero, Vector4.Zero, 0));
+                last = work.Snapshot(source);
+                lastFolds = folds;
             }
 
-            var color = hasColors ? colors[v] : Color.White;
-            var sum = sums[cluster];
-            sums[cluster] = (sum.Position + positions[v], sum.Normal + normals[v], sum.Uv + uvs[v], sum.Color + new Vector4(color.r, color.g, color.b, color.a), sum.Count + 1);
-            clusterOf[v] = cluster;
+            copies[level] = last;
         }
 
-        var centres = new Vector3[sums.Count];
-        for (var i = 0; i < centres.Length; i++)
-        {
-            centres[i] = sums[i].Position / sums[i].Count;
-        }
-
-        var source3 = source.Triangles;
-        var kept = new List<int>(source3.Length);
-        var seen = new HashSet<(int, int, int)>();
-        for (var t = 0; t < source3.Length; t += 3)
-        {
-            var a = clusterOf[source3[t]];
-            var b = clusterOf[source3[t + 1]];
-            var c = clusterOf[source3[t + 2]];
-            if (a == b || b == c || a == c || !seen.Add(Rotated(a, b, c)))
-            {
-                continue;
-            }
-
-            // A triangle that merging turned over would show its back: it is dropped (its gap is smaller than the error).
-            var before = Vector3.Cross(positions[source3[t + 1]] - positions[source3[t]], positions[source3[t + 2]] - positions[source3[t]]);
-            var after = Vector3.Cross(centres[b] - centres[a], centres[c] - centres[a]);
-            if (Vector3.Dot(before, after) <= 0f)
-            {
-                continue;
-            }
-
-            kept.Add(a);
-            kept.Add(b);
-            kept.Add(c);
-        }
-
-        if (kept.Count == 0 || kept.Count > source3.Length * 3 / 4)
-        {
-            return null;
-        }
-
-        var farthest = 0f;
-        for (var v = 0; v < positions.Length; v++)
-        {
-            farthest = Math.Max(farthest, Vector3.DistanceSquared(positions[v], centres[clusterOf[v]]));
-        }
-
-        error = MathF.Sqrt(farthest);
-        return Assemble(source, sums, kept, hasColors);
+        return copies;
     }
 
-    private static Mesh Assemble(Mesh source, List<(Vector3 Position, Vector3 Normal, Vector2 Uv, Vector4 Color, int Count)> sums, List<int> kept, bool hasColors)
+    /// <summary>The state of one mesh being folded.</summary>
+    private sealed class Folding
     {
-        // Only clusters some triangle still uses become vertices.
-        var index = new int[sums.Count];
-        Array.Fill(index, -1);
-        var vertices = new List<Vector3>();
-        var normals = new List<Vector3>();
-        var uvs = new List<Vector2>();
-        var colors = hasColors ? new List<Color>() : null;
-        var triangles = new int[kept.Count];
-        for (var i = 0; i < kept.Count; i++)
+        private readonly Vector3[] positions;
+        private readonly int[] corners;
+        private readonly int[] joined;
+        private readonly int[] triangles;
+        private readonly bool[] alive;
+        private readonly Vector3[] facing;
+        private readonly List<int>[] around;
+        private readonly double[][] quadrics;
+        private readonly bool[] pinned;
+        private readonly bool[] gone;
+        private readonly int[] stamp;
+        private readonly PriorityQueue<(int From, int To, int FromStamp, int ToStamp), double> folds = new();
+        private readonly List<int> neighbours = new();
+        private int made;
+
+        public Folding(Mesh source)
         {
-            var cluster = kept[i];
-            if (index[cluster] < 0)
+            var vertices = source.Vertices;
+            positions = vertices.ToArray();
+            corners = source.Triangles.ToArray();
+            joined = Join(source);
+            triangles = new int[corners.Length];
+            for (var i = 0; i < corners.Length; i++)
             {
-                var sum = sums[cluster];
-                var share = 1f / sum.Count;
-                index[cluster] = vertices.Count;
-                vertices.Add(sum.Position * share);
-                normals.Add(MathUtil.NormalizeOrZero(sum.Normal));
-                uvs.Add(sum.Uv * share);
-                colors?.Add(new Color(sum.Color.X * share, sum.Color.Y * share, sum.Color.Z * share, sum.Color.W * share));
+                triangles[i] = joined[corners[i]];
             }
 
-            triangles[i] = index[cluster];
+            var count = positions.Length;
+            alive = new bool[triangles.Length / 3];
+            facing = new Vector3[alive.Length];
+            around = new List<int>[count];
+            quadrics = new double[count][];
+            pinned = new bool[count];
+            gone = new bool[count];
+            stamp = new int[count];
+            for (var v = 0; v < count; v++)
+            {
+                around[v] = new List<int>(6);
+                quadrics[v] = new double[10];
+            }
+
+            for (var t = 0; t < alive.Length; t++)
+            {
+                // Triangles without area draw nothing and only get in the way of folding.
+                var (a, b, c) = (triangles[t * 3], triangles[(t * 3) + 1], triangles[(t * 3) + 2]);
+                var area = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]).LengthSquared();
+                alive[t] = a != b && b != c && a != c && area > 1e-24f;
+                if (!alive[t])
+                {
+                    continue;
+                }
+
+                around[a].Add(t);
+                around[b].Add(t);
+                around[c].Add(t);
+                facing[t] = MathUtil.NormalizeOrZero(Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]));
+                AddPlane(t);
+            }
+
+            PinOpenEdges();
+            for (var t = 0; t < alive.Length; t++)
+            {
+                if (alive[t])
+                {
+                    for (var k = 0; k < 3; k++)
+                    {
+                        Offer(triangles[(t * 3) + k], triangles[(t * 3) + ((k + 1) % 3)]);
+                        Offer(triangles[(t * 3) + ((k + 1) % 3)], triangles[(t * 3) + k]);
+                    }
+                }
+            }
         }
 
-        var mesh = new Mesh(source.Name);
-        mesh.Set(vertices.ToArray(), triangles, normals.ToArray(), uvs.ToArray(), colors?.ToArray());
-        return mesh;
-    }
-
-    /// <summary>The main axis of a normal and its sign, 0 to 5.</summary>
-    private static int Facing(Vector3 normal)
-    {
-        var x = MathF.Abs(normal.X);
-        var y = MathF.Abs(normal.Y);
-        var z = MathF.Abs(normal.Z);
-        if (x >= y && x >= z)
+        /// <summary>Makes every fold that strays at most <paramref name="allowance"/>; returns how many were made so far.</summary>
+        public int FoldUpTo(float allowance)
         {
-            return normal.X >= 0f ? 0 : 1;
+            var limit = (double)allowance * allowance;
+            while (folds.TryPeek(out var fold, out var cost) && cost <= limit)
+            {
+                folds.Dequeue();
+                if (gone[fold.From] || gone[fold.To] || stamp[fold.From] != fold.FromStamp || stamp[fold.To] != fold.ToStamp || !Allowed(fold.From, fold.To))
+                {
+                    continue;
+                }
+
+                Fold(fold.From, fold.To);
+            }
+
+            return made;
         }
 
-        if (y >= z)
+        /// <summary>The mesh as folded so far, with the source's own normals, uvs and colours at the corners left.</summary>
+        public Mesh Snapshot(Mesh source)
         {
-            return normal.Y >= 0f ? 2 : 3;
+            var normals = source.Normals;
+            var uvs = source.Uvs;
+            var colors = source.HasColors ? source.Colors : ReadOnlySpan<Color>.Empty;
+            var index = new int[positions.Length];
+            Array.Fill(index, -1);
+            var vertices = new List<Vector3>();
+            var keptNormals = new List<Vector3>();
+            var keptUvs = new List<Vector2>();
+            var keptColors = source.HasColors ? new List<Color>() : null;
+            var kept = new List<int>();
+            for (var t = 0; t < alive.Length; t++)
+            {
+                if (!alive[t])
+                {
+                    continue;
+                }
+
+                for (var k = 0; k < 3; k++)
+                {
+                    // Each triangle keeps the corner it was made with where that corner still stands, so uv seams
+                    // stay; a folded corner takes the one it was folded onto.
+                    var v = triangles[(t * 3) + k];
+                    var original = corners[(t * 3) + k];
+                    var corner = joined[original] == v ? original : v;
+                    if (index[corner] < 0)
+                    {
+                        index[corner] = vertices.Count;
+                        vertices.Add(positions[v]);
+                        keptNormals.Add(normals[corner]);
+                        keptUvs.Add(uvs[corner]);
+                        keptColors?.Add(colors[corner]);
+                    }
+
+                    kept.Add(index[corner]);
+                }
+            }
+
+            var mesh = new Mesh(source.Name);
+            mesh.Set(vertices.ToArray(), kept.ToArray(), keptNormals.ToArray(), keptUvs.ToArray(), keptColors?.ToArray());
+            return mesh;
         }
 
-        return normal.Z >= 0f ? 4 : 5;
-    }
-
-    /// <summary>The same triangle whatever corner it starts at (its winding kept), for spotting repeats.</summary>
-    private static (int, int, int) Rotated(int a, int b, int c)
-    {
-        if (a <= b && a <= c)
+        /// <summary>
+        /// For every corner, the first corner at the same place (to within a hundred-thousandth of the mesh's size,
+        /// as the rows of a sphere's pole do not quite meet) with the same normal and colour.
+        /// </summary>
+        private static int[] Join(Mesh source)
         {
-            return (a, b, c);
+            var vertices = source.Vertices;
+            var normals = source.Normals;
+            var colors = source.Colors;
+            var step = Math.Max(1e-12f, source.BoundsRadius * 1e-5f);
+            var first = new Dictionary<(long, long, long), List<int>>(vertices.Length);
+            var joined = new int[vertices.Length];
+            for (var v = 0; v < vertices.Length; v++)
+            {
+                joined[v] = v;
+                var p = vertices[v] / step;
+                var key = ((long)MathF.Round(p.X), (long)MathF.Round(p.Y), (long)MathF.Round(p.Z));
+                if (!first.TryGetValue(key, out var same))
+                {
+                    first.Add(key, new List<int> { v });
+                    continue;
+                }
+
+                foreach (var other in same)
+                {
+                    if (Vector3.Dot(normals[v], normals[other]) >= SmoothCosine && (colors.IsEmpty || colors[v] == colors[other]))
+                    {
+                        joined[v] = other;
+                        break;
+                    }
+                }
+
+                if (joined[v] == v)
+                {
+                    same.Add(v);
+                }
+            }
+
+            return joined;
         }
 
-        return b <= c ? (b, c, a) : (c, a, b);
+        private void AddPlane(int t)
+        {
+            var a = positions[triangles[t * 3]];
+            var b = positions[triangles[(t * 3) + 1]];
+            var c = positions[triangles[(t * 3) + 2]];
+            var normal = Vector3.Cross(b - a, c - a);
+            var length = normal.Length();
+            if (length < 1e-12f)
+            {
+                return;
+            }
+
+            normal /= length;
+            double nx = normal.X, ny = normal.Y, nz = normal.Z, d = -Vector3.Dot(normal, a);
+            for (var k = 0; k < 3; k++)
+            {
+                var q = quadrics[triangles[(t * 3) + k]];
+                q[0] += nx * nx;
+                q[1] += nx * ny;
+                q[2] += nx * nz;
+                q[3] += nx * d;
+                q[4] += ny * ny;
+                q[5] += ny * nz;
+                q[6] += ny * d;
+                q[7] += nz * nz;
+                q[8] += nz * d;
+                q[9] += d * d;
+            }
+        }
+
+        /// <summary>Corners on an edge only one triangle uses (an opening, a sharp edge or a colour border) never move.</summary>
+        private void PinOpenEdges()
+        {
+            var uses = new Dictionary<(int, int), int>();
+            for (var t = 0; t < alive.Length; t++)
+            {
+                if (!alive[t])
+                {
+                    continue;
+                }
+
+                for (var k = 0; k < 3; k++)
+                {
+                    var a = triangles[(t * 3) + k];
+                    var b = triangles[(t * 3) + ((k + 1) % 3)];
+                    var key = a < b ? (a, b) : (b, a);
+                    uses[key] = uses.GetValueOrDefault(key) + 1;
+                }
+            }
+
+            foreach (var (edge, count) in uses)
+            {
+                if (count != 2)
+                {
+                    pinned[edge.Item1] = true;
+                    pinned[edge.Item2] = true;
+                }
+            }
+        }
+
+        private void Offer(int from, int to)
+        {
+            if (pinned[from] || gone[from] || gone[to])
+            {
+                return;
+            }
+
+            folds.Enqueue((from, to, stamp[from], stamp[to]), Cost(from, to));
+        }
+
+        /// <summary>The squared distance from <paramref name="to"/>'s place to the planes both corners started on.</summary>
+        private double Cost(int from, int to)
+        {
+            var a = quadrics[from];
+            var b = quadrics[to];
+            var p = positions[to];
+            double x = p.X, y = p.Y, z = p.Z;
+            var value = ((a[0] + b[0]) * x * x) + (2 * (a[1] + b[1]) * x * y) + (2 * (a[2] + b[2]) * x * z) + (2 * (a[3] + b[3]) * x)
+                + ((a[4] + b[4]) * y * y) + (2 * (a[5] + b[5]) * y * z) + (2 * (a[6] + b[6]) * y)
+                + ((a[7] + b[7]) * z * z) + (2 * (a[8] + b[8]) * z) + (a[9] + b[9]);
+            return Math.Max(0.0, value);
+        }
+
+        /// <summary>False when folding would turn a triangle over (or make it a sliver) or join two surfaces at a point.</summary>
+        private bool Allowed(int from, int to)
+        {
+            var shared = 0;
+            foreach (var t in around[from])
+            {
+                if (!alive[t])
+                {
+                    continue;
+                }
+
+                var a = triangles[t * 3];
+                var b = triangles[(t * 3) + 1];
+                var c = triangles[(t * 3) + 2];
+                if (a == to || b == to || c == to)
+                {
+                    shared++;
+                    continue;
+                }
+
+                var before = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
+                var pa = a == from ? positions[to] : positions[a];
+                var pb = b == from ? positions[to] : positions[b];
+                var pc = c == from ? positions[to] : positions[c];
+                var after = Vector3.Cross(pb - pa, pc - pa);
+                var scale = before.Length() * after.Length();
+                var length = after.Length();
+
+                // Measured against the triangle's first facing too, so that tilts do not add up over many folds.
+                if (scale < 1e-20f || Vector3.Dot(before, after) < MostTilt * scale || Vector3.Dot(facing[t], after) < MostTilt * length)
+                {
+                    return false;
+                }
+            }
+
+            // Folding along an inner edge removes exactly its two triangles, and the two corners may have no other
+            // neighbour in common: otherwise the fold would pinch the surface into a point or a fin.
+            return shared == 2 && CommonNeighbours(from, to) == 2;
+        }
+
+        private int CommonNeighbours(int from, int to)
+        {
+            neighbours.Clear();
+            foreach (var t in around[from])
+            {
+                if (!alive[t])
+                {
+                    continue;
+                }
+
+                for (var k = 0; k < 3; k++)
+                {
+                    var v = triangles[(t * 3) + k];
+                    if (v != from && v != to && !neighbours.Contains(v))
+                    {
+                        neighbours.Add(v);
+                    }
+                }
+            }
+
+            var common = 0;
+            foreach (var v in neighbours)
+            {
+                foreach (var t in around[to])
+                {
+                    if (alive[t] && (triangles[t * 3] == v || triangles[(t * 3) + 1] == v || triangles[(t * 3) + 2] == v))
+                    {
+                        common++;
+                        break;
+                    }
+                }
+            }
+
+            return common;
+        }
+
+        private void Fold(int from, int to)
+        {
+            foreach (var t in around[from])
+            {
+                if (!alive[t])
+                {
+                    continue;
+                }
+
+                var hasTo = false;
+                for (var k = 0; k < 3; k++)
+                {
+                    hasTo |= triangles[(t * 3) + k] == to;
+                }
+
+                if (hasTo)
+                {
+                    alive[t] = false;
+                    continue;
+                }
+
+                for (var k = 0; k < 3; k++)
+                {
+                    if (triangles[(t * 3) + k] == from)
+                    {
+                        triangles[(t * 3) + k] = to;
+                    }
+                }
+
+                around[to].Add(t);
+            }
+
+            around[from].Clear();
+            gone[from] = true;
+            var q = quadrics[to];
+            var p = quadrics[from];
+            for (var i = 0; i < 10; i++)
+            {
+                q[i] += p[i];
+            }
+
+            stamp[to]++;
+            made++;
+            neighbours.Clear();
+            var list = around[to];
+            for (var i = list.Count - 1; i >= 0; i--)
+            {
+                var t = list[i];
+                if (!alive[t])
+                {
+                    list.RemoveAt(i);
+                    continue;
+                }
+
+                for (var k = 0; k < 3; k++)
+                {
+                    var v = triangles[(t * 3) + k];
+                    if (v != to && !neighbours.Contains(v))
+                    {
+                        neighbours.Add(v);
+                    }
+                }
+            }
+
+            foreach (var v in neighbours)
+            {
+                Offer(to, v);
+                Offer(v, to);
+            }
+        }
     }
 }

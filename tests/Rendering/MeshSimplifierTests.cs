@@ -6,7 +6,7 @@ using Xunit;
 
 namespace WhirlArena.Tests.Rendering;
 
-/// <summary>The coarser copies drawn for small faraway meshes: fewer triangles, the same shape within the error they report.</summary>
+/// <summary>The coarser copies drawn for small faraway meshes: fewer triangles, the same shape within their allowance.</summary>
 public sealed class MeshSimplifierTests
 {
     public static TheoryData<string, Mesh> RoundShapes => new()
@@ -18,21 +18,21 @@ public sealed class MeshSimplifierTests
 
     [Theory]
     [MemberData(nameof(RoundShapes))]
-    public void ACopyHasFewerTrianglesStaysWithinItsErrorAndStillFacesOutwards(string shape, Mesh source)
+    public void ACopyHasFarFewerTrianglesStaysNearTheShapeAndStillFacesOutwards(string shape, Mesh source)
     {
-        var copy = MeshSimplifier.Cluster(source, source.BoundsRadius / 10f, out var error);
+        var allowance = source.BoundsRadius / 25f;
+
+        var copy = MeshSimplifier.Simplify(source, new[] { allowance })[0];
 
         Assert.NotNull(copy);
-        Assert.True(copy.TriangleCount <= source.TriangleCount * 3 / 4, shape + ": " + copy.TriangleCount + " of " + source.TriangleCount);
-        Assert.InRange(error, 1e-4f, source.BoundsRadius / 10f * MathF.Sqrt(3f));
-        foreach (var v in copy.Vertices)
+        Assert.True(copy.TriangleCount <= source.TriangleCount / 2, shape + ": " + copy.TriangleCount + " of " + source.TriangleCount);
+        foreach (var v in source.Vertices)
         {
-            Assert.True(DistanceToSurface(source, v) <= error + 1e-4f, shape + " vertex strays");
+            Assert.True(DistanceToSurface(copy, v) <= allowance * 2f, shape + " loses its shape");
         }
 
         // Every triangle of a closed round shape faces away from its middle, as the source's do.
         var triangles = copy.Triangles;
-        var outward = 0;
         for (var t = 0; t < triangles.Length; t += 3)
         {
             var a = copy.Vertices[triangles[t]];
@@ -41,60 +41,61 @@ public sealed class MeshSimplifierTests
             var normal = Vector3.Cross(b - a, c - a);
             var centre = (a + b + c) / 3f;
             var away = shape == "torus" ? centre - (Vector3.Normalize(centre with { Y = 0f }) * 0.5f) : centre;
-            outward += Vector3.Dot(normal, away) > 0f ? 1 : 0;
+            Assert.True(Vector3.Dot(normal, away) > 0f, shape + " has a triangle turned over");
         }
-
-        Assert.Equal(copy.TriangleCount, outward);
     }
 
     [Fact]
-    public void AThinSlabKeepsBothOfItsFaces()
+    public void ASphereFoldsAcrossItsTextureSeamDownToAFewTriangles()
     {
-        var slab = MeshBuilder.Box(new Vector3(1f, 0.02f, 1f));
+        var sphere = MeshBuilder.Sphere(1f, 32, 64);
 
-        var copy = MeshSimplifier.Cluster(slab, 0.1f, out _)!;
+        var copy = MeshSimplifier.Simplify(sphere, new[] { 1f / 12f })[0]!;
 
-        // Its edges a hair high fold away, but the top and the bottom, a hair apart, never merge into each other.
-        var up = 0;
-        var down = 0;
+        Assert.True(copy.TriangleCount < sphere.TriangleCount / 5, copy.TriangleCount + " of " + sphere.TriangleCount);
+    }
+
+    [Fact]
+    public void SharpEdgedPartsKeepEveryCorner()
+    {
+        // Each face of a box has corners of its own: they all sit on sharp edges, so nothing folds.
+        var copies = MeshSimplifier.Simplify(MeshBuilder.Box(new Vector3(1f, 0.02f, 1f)), new[] { 0.1f, 1f });
+
+        Assert.All(copies, Assert.Null);
+    }
+
+    [Fact]
+    public void ColoursStayAsTheyWereAndEachPartKeepsItsOwn()
+    {
+        var ball = MeshBuilder.Sphere(0.5f, 16, 32);
+        var pair = new MeshBuilder()
+            .Add(ball, new Vector3(-1f, 0f, 0f), Color.Red)
+            .Add(ball, new Vector3(1f, 0f, 0f), Color.Blue)
+            .Build("Pair");
+
+        var copy = MeshSimplifier.Simplify(pair, new[] { 0.05f })[0]!;
+
+        Assert.True(copy.HasColors);
+        Assert.True(copy.TriangleCount < pair.TriangleCount / 2);
         var triangles = copy.Triangles;
         for (var t = 0; t < triangles.Length; t += 3)
         {
-            var normal = Vector3.Cross(copy.Vertices[triangles[t + 1]] - copy.Vertices[triangles[t]], copy.Vertices[triangles[t + 2]] - copy.Vertices[triangles[t]]);
-            up += normal.Y > 0f ? 1 : 0;
-            down += normal.Y < 0f ? 1 : 0;
+            var colour = copy.Colors[triangles[t]];
+            Assert.True(colour == Color.Red || colour == Color.Blue);
+            Assert.Equal(colour, copy.Colors[triangles[t + 1]]);
+            Assert.Equal(colour, copy.Colors[triangles[t + 2]]);
+            Assert.Equal(colour == Color.Red, copy.Vertices[triangles[t]].X < 0f);
         }
-
-        Assert.Equal((2, 2), (up, down));
     }
 
     [Fact]
-    public void ColoursAreAveragedAndTheWindingOfEachTriangleIsKept()
+    public void AnAllowanceTooSmallToFoldAnythingGivesNoCopyAndLargerOnesCoarserCopies()
     {
-        var builder = new MeshBuilder();
-        builder.Add(MeshBuilder.Sphere(0.5f, 16, 32), Vector3.Zero, Color.Red);
-        var red = builder.Build("Red ball");
+        var copies = MeshSimplifier.Simplify(MeshBuilder.Torus(0.5f, 0.1f, 48, 16), new[] { 1e-7f, 0.005f, 0.02f, 0.08f });
 
-        var copy = MeshSimplifier.Cluster(red, 0.08f, out _)!;
-
-        Assert.True(copy.HasColors);
-        Assert.All(copy.Colors.ToArray(), c => Assert.Equal(Color.Red.r, c.r, 0.001f));
-        Assert.Equal(copy.TriangleCount * 3, copy.Triangles.Length);
-    }
-
-    [Theory]
-    [InlineData(0f)]
-    [InlineData(-1f)]
-    [InlineData(1e-9f)]
-    public void CubesTooFineOrMeaninglessGiveNoCopy(float cell)
-    {
-        Assert.Null(MeshSimplifier.Cluster(MeshBuilder.Sphere(), cell, out _));
-    }
-
-    [Fact]
-    public void AMeshWhoseCornersAreAllFurtherApartThanACubeGivesNoCopy()
-    {
-        Assert.Null(MeshSimplifier.Cluster(MeshBuilder.Disc(1f, 64), 0.001f, out _));
+        Assert.Null(copies[0]);
+        Assert.True(copies[1]!.TriangleCount >= copies[2]!.TriangleCount);
+        Assert.True(copies[2]!.TriangleCount > copies[3]!.TriangleCount);
     }
 
     [Fact]
@@ -105,7 +106,7 @@ public sealed class MeshSimplifierTests
         Assert.True(detail.Levels.Count >= 3);
         for (var i = 1; i < detail.Levels.Count; i++)
         {
-            Assert.True(detail.Levels[i].TriangleCount <= detail.Levels[i - 1].TriangleCount * 3 / 4);
+            Assert.True(detail.Levels[i].TriangleCount <= detail.Levels[i - 1].TriangleCount * 5 / 6);
             Assert.True(detail.Errors[i] >= detail.Errors[i - 1]);
         }
 
