@@ -96,8 +96,10 @@ public static class SceneQuery
             return target;
         }
 
-        foreach (var child in target.Transform.Children)
+        var children = target.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             var found = FindObjectBelow(child.SceneObject, name, includeInactive);
             if (found != null)
             {
