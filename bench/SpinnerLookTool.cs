@@ -13,7 +13,8 @@ namespace WhirlArena.Bench;
 /// Opens the arena in a window with spinners standing on the floor, spinning, each with its kind written under it,
 /// seen from the game's camera: <c>dotnet run --project bench -- spinner-look</c> shows the eleven tiers;
 /// <c>WHIRL_ARENA_SPINNERS="specials"</c> the seventeen shop kinds; add <c>close</c> for a nearer camera and
-/// <c>launcher</c> to look at the launchers, which fire every two seconds, and <c>big</c> for a window of twice the
+/// <c>launcher</c> to look at a launcher (they all fire every two seconds; <c>freeze</c> stops the game's time just
+/// after the first shot, mid-kick), and <c>big</c> for a window of twice the
 /// size. Runs until the window closes.
 /// </summary>
 public sealed class SpinnerLookTool : IBenchmark
@@ -29,12 +30,13 @@ public sealed class SpinnerLookTool : IBenchmark
         var close = Array.IndexOf(options, "close") >= 0;
         var launcher = Array.IndexOf(options, "launcher") >= 0;
         var scale = Array.IndexOf(options, "big") >= 0 ? 2 : 1;
+        var freeze = Array.IndexOf(options, "freeze") >= 0;
         using var host = new DesktopHost(540 * scale, 960 * scale, "Whirl Arena — spinner look");
-        host.Engine.Scenes.Register(SceneIndex, "Spinner look", scene => Build(scene, specials, close, launcher));
+        host.Engine.Scenes.Register(SceneIndex, "Spinner look", scene => Build(scene, specials, close, launcher, freeze));
         host.Run(SceneIndex);
     }
 
-    private static void Build(Scene scene, bool specials, bool close, bool launcher)
+    private static void Build(Scene scene, bool specials, bool close, bool launcher, bool freeze)
     {
         ArenaContent.DefineLayers();
         var layout = ArenaContent.Build(scene);
@@ -56,7 +58,7 @@ public sealed class SpinnerLookTool : IBenchmark
         var camera = layout.Camera;
         if (close)
         {
-            var aim = launcher ? layout.LauncherPositions[2].Position + new Vector3(0f, 0.5f, 1.5f) : new Vector3(0f, 0f, specials ? 0.3f : 1f);
+            var aim = launcher ? layout.LauncherPositions[4].Position + new Vector3(0f, 0.6f, 0f) : new Vector3(0f, 0f, specials ? 0.3f : 1f);
             camera.Transform.Position = aim - (camera.Transform.Forward * (launcher ? 9f : 17f));
         }
 
@@ -82,6 +84,7 @@ public sealed class SpinnerLookTool : IBenchmark
         {
             s.camera = camera;
             s.launchers = launchers;
+            s.freeze = freeze;
         });
     }
 
@@ -104,26 +107,35 @@ public sealed class SpinnerLookTool : IBenchmark
         });
     }
 
-    /// <summary>Keeps the camera's view fitted to the window and fires the launchers in turn.</summary>
+    /// <summary>Keeps the camera's view fitted to the window and fires every launcher every two seconds.</summary>
     private sealed class Show : Component
     {
         public Camera? camera;
         public SpawnSpot[] launchers = Array.Empty<SpawnSpot>();
+        public bool freeze;
         private double next = 1.0;
-        private int turn;
+        private double fired = double.MaxValue;
 
         protected override void OnFrame()
         {
             camera!.FieldOfView = Camera.HorizontalToVerticalFieldOfView(ArenaContent.HorizontalFieldOfView, camera.Aspect);
             var now = Engine.Current!.Clock.RealTime;
+            if (freeze && now > fired + 0.04)
+            {
+                Time.Scale = 0f;
+            }
+
             if (now < next || launchers.Length == 0)
             {
                 return;
             }
 
-            next = now + 2.0;
-            var recoil = launchers[turn++ % launchers.Length].GetComponent<LauncherRecoil>();
-            recoil?.Play();
+            next = freeze ? double.MaxValue : now + 2.0;
+            fired = now;
+            foreach (var launcher in launchers)
+            {
+                launcher.GetComponent<LauncherRecoil>()?.Play();
+            }
         }
     }
 }

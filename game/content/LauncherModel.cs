@@ -70,7 +70,7 @@ internal static class LauncherModel
         var bore = MeshRenderer.CreateTemplate("Bore", Cached("Launcher Bore", () => MeshBuilder.Disc(TubeRadius * 0.8f, 32)), new Material(MaterialKind.Unlit, "Launcher Bore") { BaseColor = new Color(0.1f, 0.11f, 0.18f) }, barrel);
         bore.Transform.LocalPosition = new Vector3(0f, TubeLength + 0.005f, 0f);
 
-        var flash = MeshRenderer.CreateTemplate(FlashName, Cached("Launcher Flash", FlashMesh), new Material(MaterialKind.Transparent, "Launcher Flash") { BaseColor = new Color(1f, 0.96f, 0.82f, 1f), EmissionColor = new Color(1f, 0.78f, 0.42f), Smoothness = 0f }, barrel);
+        var flash = MeshRenderer.CreateTemplate(FlashName, Cached("Launcher Flash", FlashMesh), new Material(MaterialKind.Transparent, "Launcher Flash") { BaseColor = Color.White, EmissionColor = new Color(0.9f, 0.5f, 0.12f), Smoothness = 0f }, barrel);
         flash.Transform.LocalPosition = new Vector3(0f, TubeLength + 0.02f, 0f);
 
         launcher.AddComponent<LauncherRecoil>(r =>
@@ -120,10 +120,10 @@ internal static class LauncherModel
             .Add(MeshBuilder.Cylinder(0.78f, 0.34f, 40), new Vector3(0f, -0.05f, 0f), Frame)
             .Add(MeshBuilder.Frustum(0.36f, 0.7f, 0.9f, 32), new Vector3(0f, -0.67f, 0f), Frame.Shade(0.8f))
             .Add(MeshBuilder.Torus(0.78f, 0.08f, 40, 8), new Vector3(0f, 0.12f, 0f), Frame.Lighten(0.35f));
-        var bolt = MeshBuilder.Cylinder(0.045f, 0.05f, 8);
-        for (var i = 0; i < 12; i++)
+        var bolt = MeshBuilder.Cylinder(0.04f, 0.05f, 8);
+        for (var i = 0; i < 16; i++)
         {
-            builder.Add(bolt, OnCircle(0.62f, (i + 0.5f) * 30f, 0.14f), Frame.Lighten(0.5f));
+            builder.Add(bolt, OnCircle(0.78f, (i + 0.5f) * 22.5f, 0.2f), Frame.Lighten(0.5f));
         }
 
         foreach (var side in new[] { -1f, 1f })
@@ -157,7 +157,7 @@ internal static class LauncherModel
     /// <summary>A ring of light round the turntable and a lamp on each cheek: where the owner's colour shows.</summary>
     private static Mesh LampsMesh()
     {
-        var builder = new MeshBuilder().Add(MeshBuilder.Torus(0.79f, 0.045f, 48, 6), new Vector3(0f, 0.03f, 0f));
+        var builder = new MeshBuilder().Add(MeshBuilder.Torus(0.61f, 0.045f, 48, 6), new Vector3(0f, 0.13f, 0f));
         foreach (var side in new[] { -1f, 1f })
         {
             builder.Add(MeshBuilder.Sphere(0.06f, 6, 10), new Vector3(side * 0.47f, 0.76f, 0.06f));
@@ -186,14 +186,20 @@ internal static class LauncherModel
         .Add(MeshBuilder.Cylinder((TubeRadius * 0.94f) + 0.06f, 0.16f, 36), new Vector3(0f, TubeLength - 0.1f, 0f))
         .Build("Launcher Trim");
 
-    /// <summary>A star of light across the mouth with a short cone of fire out of it.</summary>
+    /// <summary>A burst of fire out of the mouth: a hot core, a cone of flame and short rays round it.</summary>
     private static Mesh FlashMesh()
     {
-        var builder = new MeshBuilder().Add(MeshBuilder.Cone(TubeRadius * 0.85f, 0.55f, 16), new Vector3(0f, 0.275f, 0f));
-        var ray = MeshBuilder.Box(new Vector3(0.1f, 0.02f, 0.5f));
-        for (var i = 0; i < 4; i++)
+        var hot = new Color(1f, 0.97f, 0.8f);
+        var flame = new Color(1f, 0.72f, 0.25f);
+        var builder = new MeshBuilder()
+            .Add(MeshBuilder.Sphere(TubeRadius * 0.75f, 8, 14), new Vector3(0f, 0.05f, 0f), hot)
+            .Add(MeshBuilder.Cone(TubeRadius * 0.9f, 0.8f, 16), new Vector3(0f, 0.4f, 0f), flame);
+        var ray = MeshBuilder.Cone(0.07f, 0.5f, 6);
+        for (var i = 0; i < 6; i++)
         {
-            builder.Add(ray, Place(OnCircle(TubeRadius + 0.18f, (i * 90f) + 45f, 0.02f), MathUtil.Euler(0f, (i * 90f) + 45f, 0f), Vector3.One));
+            // Each ray leans out from the axis by 55 degrees, spread evenly round it.
+            var turn = MathUtil.Euler(0f, i * 60f, 0f) * MathUtil.Euler(55f, 0f, 0f);
+            builder.Add(ray, Place(Vector3.Transform(new Vector3(0f, 0.25f, 0f), turn), turn, Vector3.One), flame.Lighten(0.3f));
         }
 
         return builder.Build("Launcher Flash");

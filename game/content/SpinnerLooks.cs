@@ -68,7 +68,8 @@ public static class SpinnerLooks
         AddPart("Hub", HubMesh, Painted(0.85f, "Spinner Hub"));
         if (recipe.GlowStrength > 0f)
         {
-            AddPart("Glow", GlowMesh, Glow(recipe.Glow, recipe.GlowStrength, 0.8f, "Spinner Glow"));
+            // A darker surface under the light keeps the glow's own hue instead of washing out to white.
+            AddPart("Glow", GlowMesh, new Material(MaterialKind.Lit, "Spinner Glow") { BaseColor = recipe.Glow.Shade(0.55f), EmissionColor = Opaque(recipe.Glow * (recipe.GlowStrength * 0.6f)), Smoothness = 0.8f });
         }
 
         return new SpinnerLook(model, parts.ToArray(), radius, height, recipe.Body, recipe.Glow);
@@ -119,7 +120,7 @@ public static class SpinnerLooks
         var underside = new List<Vector2>(under) { new(radius, BandTop(r)) };
         var tipShape = Lathe(new[] { new Vector2(radius * 0.035f, 0f), new Vector2(radius * 0.1f, tip * 0.35f), new Vector2(radius * 0.22f, tip) }, 20);
         var paint = r.TopPaint ?? ChipTop(r);
-        var topFace = PatternRing(HubRadius(r) * 0.9f, radius, r.TopSectors, new[] { radius * 0.62f, radius * 0.8f }, (at, turn) => paint(at / radius, turn), r.TopTwist / radius, radius * 0.12f);
+        var topFace = PatternRing(HubRadius(r) * 0.9f, radius, r.TopSectors, Array.ConvertAll(r.TopBreaks, b => b * radius), (at, turn) => paint(at / radius, turn), r.TopTwist / radius, radius * 0.12f);
         return new MeshBuilder()
             .Add(tipShape, Matrix4x4.Identity, r.TipColor)
             .Add(Lathe(underside, Segments), Matrix4x4.Identity, r.Body.Shade(0.72f))
@@ -222,7 +223,7 @@ public static class SpinnerLooks
         var points = new Vector2[12];
         for (var i = 0; i < points.Length; i++)
         {
-            var (sin, cos) = MathF.SinCos(-(i / (float)points.Length) * MathF.Tau);
+            var (sin, cos) = MathF.SinCos(i / (float)points.Length * MathF.Tau);
             points[i] = new Vector2(sin * halfWidth, root + (length * 0.5f) - (cos * length * 0.5f));
         }
 
@@ -273,6 +274,19 @@ public static class SpinnerLooks
     /// <summary>A glowing inlay round the middle of the top face.</summary>
     private static Mesh GlowMesh(Recipe r)
     {
+        if (r.GlowLights > 0)
+        {
+            var lamps = new MeshBuilder();
+            var lamp = MeshBuilder.Sphere(r.Radius * 0.09f, 6, 10);
+            for (var i = 0; i < r.GlowLights; i++)
+            {
+                var on = r.Radius * 0.86f;
+                lamps.Add(lamp, OnCircle(on, (i + 0.5f) * 360f / r.GlowLights, TopAt(r, on) + (r.Radius * 0.03f)));
+            }
+
+            return lamps.Build("Spinner Lamps");
+        }
+
         var at = r.Radius * 0.62f;
         return new MeshBuilder().Add(MeshBuilder.Torus(at, r.Radius * 0.045f, Segments, 8), new Vector3(0f, TopAt(r, at) + (r.Radius * 0.01f), 0f)).Build("Spinner Glow");
     }
@@ -299,11 +313,12 @@ public static class SpinnerLooks
         var recipe = new Recipe
         {
             Body = body,
-            TopLight = body.Lighten(0.5f),
+            TopLight = body.Lighten(0.38f),
+
+            // A dark rim outlines the small tiers on every floor; the big ones wear metal.
             Rim = tier switch
             {
-                <= 2 => Ivory,
-                <= 5 => Silver,
+                <= 5 => body.Shade(0.55f),
                 7 or 8 => Gunmetal,
                 _ => Gold,
             },
@@ -364,8 +379,9 @@ public static class SpinnerLooks
         if (tier >= 2)
         {
             recipe.TopTwist = 110f;
-            recipe.TopPaint = ArmsTop(body, recipe.TopLight, tier <= 5 ? tier + 1 : recipe.BladeCount);
-            recipe.TopSectors = (tier <= 5 ? tier + 1 : recipe.BladeCount) * 2;
+            recipe.TopArms = tier <= 5 ? tier + 1 : recipe.BladeCount;
+            recipe.TopPaint = ArmsTop(body, recipe.TopLight, recipe.TopArms);
+            recipe.TopSectors = recipe.TopArms * 2;
         }
 
         // The size a player reads is the whole reach, blades included: it grows by the same step every merge.
@@ -408,19 +424,171 @@ public static class SpinnerLooks
         new(1f, 0.3f, 0.9f),
     };
 
+    /// <summary>The shop's kinds, s1 to s17: each a theme of its own in colour, outline and crown.</summary>
     private static Recipe SpecialRecipe(int special)
     {
-        var r = new Recipe { Body = Color.FromHsv(special / 17f, 0.7f, 0.9f) };
-        r.TopLight = r.Body.Lighten(0.45f);
-        r.BladeColor = r.Body.Lighten(0.3f);
-        r.Rim = r.Body.Lighten(0.6f);
-        r.Glow = r.Body.Lighten(0.4f);
-        r.Blade = (Blade)(special % 5);
-        r.BladeCount = 3 + (special % 5);
-        r.Hub = (Hub)(special % 6);
-        r.Radius = 0.72f / Reach(r);
+        var r = special switch
+        {
+            // Ember: flames licking out of a dark red core.
+            0 => new Recipe
+            {
+                Body = new Color(0.82f, 0.16f, 0.08f), TopLight = new Color(1f, 0.62f, 0.12f), TopTwist = 220f, TopArms = 3,
+                Rim = new Color(0.35f, 0.08f, 0.05f), Blade = Blade.Spike, BladeCount = 5, BladeColor = new Color(1f, 0.7f, 0.15f), BladeLength = 0.6f,
+                Hub = Hub.Gem, HubColor = new Color(1f, 0.55f, 0.1f), Glow = new Color(1f, 0.5f, 0.1f), GlowStrength = 0.9f,
+            },
+
+            // Frost: an ice bell with crystals round it.
+            1 => new Recipe
+            {
+                Profile = Profile.Bell, Body = new Color(0.62f, 0.84f, 1f), TopLight = Color.White, TopSectors = 12,
+                Rim = Color.White, Blade = Blade.Spike, BladeCount = 6, BladeColor = new Color(0.88f, 0.97f, 1f), BladeLength = 0.5f, BladeThickness = 0.1f,
+                Hub = Hub.Spire, HubColor = Color.White, HubAccent = new Color(0.55f, 0.9f, 1f), Glow = new Color(0.5f, 0.9f, 1f), GlowStrength = 0.6f,
+            },
+
+            // Leaf: four leaves on a green swirl.
+            2 => new Recipe
+            {
+                Body = new Color(0.24f, 0.56f, 0.2f), TopLight = new Color(0.62f, 0.86f, 0.3f), TopTwist = 70f, TopArms = 4,
+                Rim = new Color(0.45f, 0.3f, 0.16f), Blade = Blade.Petal, BladeCount = 4, BladeColor = new Color(0.45f, 0.8f, 0.3f), BladeLength = 0.6f,
+                Hub = Hub.Cap, HubColor = new Color(0.52f, 0.34f, 0.18f), HubAccent = new Color(0.7f, 0.5f, 0.28f),
+            },
+
+            // Bee: striped yellow and black with a pair of wings.
+            3 => new Recipe
+            {
+                Body = new Color(1f, 0.8f, 0.08f), TopBreaks = new[] { 0.45f, 0.62f, 0.8f }, TopPaint = Rings(new Color(1f, 0.8f, 0.08f), new Color(0.12f, 0.1f, 0.1f)),
+                Rim = new Color(0.12f, 0.1f, 0.1f), RimThickness = 0.06f, Blade = Blade.Petal, BladeCount = 2, BladeColor = new Color(0.9f, 0.95f, 1f), BladeLength = 0.8f, BladeTilt = 14f,
+                Hub = Hub.Orb, HubColor = new Color(0.14f, 0.12f, 0.12f), HubAccent = new Color(1f, 0.8f, 0.08f),
+            },
+
+            // Cog: a steel gear with a brass bolt.
+            4 => new Recipe
+            {
+                Profile = Profile.Saucer, Body = new Color(0.55f, 0.58f, 0.63f), TopLight = new Color(0.36f, 0.38f, 0.44f), TopSectors = 12,
+                Rim = Gunmetal, Blade = Blade.Tooth, BladeCount = 12, BladeColor = new Color(0.66f, 0.69f, 0.74f), BladeLength = 0.38f,
+                Hub = Hub.Gem, HubColor = Gold, StudCount = 6, Stud = Gunmetal,
+            },
+
+            // Candy: a lollipop swirl with a cherry on top.
+            5 => new Recipe
+            {
+                Body = new Color(1f, 0.5f, 0.72f), TopLight = Color.White, TopTwist = 280f, TopArms = 6, RimThickness = 0.13f,
+                Rim = Color.White, Hub = Hub.Orb, HubColor = new Color(0.9f, 0.08f, 0.2f), HubAccent = Color.White, StudCount = 8, Stud = new Color(0.5f, 0.95f, 0.75f),
+            },
+
+            // Ocean: curling waves and a pearl.
+            6 => new Recipe
+            {
+                Body = new Color(0.04f, 0.3f, 0.62f), TopLight = new Color(0.3f, 0.85f, 0.9f), TopTwist = 180f, TopArms = 3,
+                Rim = new Color(0.85f, 0.96f, 1f), Blade = Blade.Wing, BladeCount = 3, BladeColor = new Color(0.3f, 0.85f, 0.9f), BladeLength = 0.6f,
+                Hub = Hub.Orb, HubColor = new Color(0.96f, 0.94f, 0.98f), HubAccent = new Color(0.3f, 0.85f, 0.9f), Glow = new Color(0.35f, 0.95f, 1f), GlowStrength = 0.4f,
+            },
+
+            // Sun: a ring of short rays round a shining orb.
+            7 => new Recipe
+            {
+                Body = new Color(1f, 0.62f, 0.08f), TopLight = new Color(1f, 0.88f, 0.3f), TopSectors = 16,
+                Rim = new Color(1f, 0.9f, 0.4f), Blade = Blade.Spike, BladeCount = 12, BladeColor = new Color(1f, 0.86f, 0.2f), BladeLength = 0.5f, BladeThickness = 0.14f,
+                Hub = Hub.Orb, HubColor = new Color(1f, 0.95f, 0.55f), HubAccent = new Color(1f, 0.7f, 0.1f), Glow = new Color(1f, 0.85f, 0.3f), GlowStrength = 1f,
+            },
+
+            // Moon: a starry night sky under a pale moon.
+            8 => new Recipe
+            {
+                Body = new Color(0.1f, 0.13f, 0.34f), TopSectors = 30, TopTwist = 0.01f, TopPaint = Stars(new Color(0.1f, 0.13f, 0.34f), new Color(0.95f, 0.95f, 0.8f)),
+                Rim = Silver, Hub = Hub.Dome, HubColor = new Color(0.92f, 0.92f, 0.84f), HubAccent = Silver, StudCount = 8, Stud = Silver,
+                Glow = new Color(0.55f, 0.7f, 1f), GlowStrength = 0.5f,
+            },
+
+            // Saw: a dark disc ringed with silver teeth.
+            9 => new Recipe
+            {
+                Profile = Profile.Saucer, Body = new Color(0.2f, 0.22f, 0.27f), TopLight = new Color(0.85f, 0.15f, 0.15f), TopSectors = 16,
+                Rim = new Color(0.85f, 0.15f, 0.15f), Blade = Blade.Spike, BladeCount = 16, BladeColor = Silver, BladeLength = 0.36f, BladeThickness = 0.08f,
+                Hub = Hub.Cap, HubColor = new Color(0.85f, 0.15f, 0.15f), HubAccent = Silver,
+            },
+
+            // Flower: pink petals round a white bell and a yellow heart.
+            10 => new Recipe
+            {
+                Profile = Profile.Bell, Body = new Color(0.98f, 0.95f, 0.88f), TopLight = new Color(1f, 0.8f, 0.86f), TopSectors = 8,
+                Rim = new Color(1f, 0.72f, 0.82f), Blade = Blade.Petal, BladeCount = 8, BladeColor = new Color(1f, 0.55f, 0.72f), BladeLength = 0.55f, BladeThickness = 0.1f,
+                Hub = Hub.Orb, HubColor = new Color(1f, 0.86f, 0.2f), HubAccent = new Color(1f, 0.6f, 0.2f),
+            },
+
+            // Saucer: a flying saucer with a glass dome and a ring of lights.
+            11 => new Recipe
+            {
+                Profile = Profile.Saucer, Body = new Color(0.74f, 0.77f, 0.82f), TopLight = new Color(0.88f, 0.9f, 0.94f), TopSectors = 10, Rise = 0.2f,
+                Rim = Gunmetal, Hub = Hub.Dome, HubSize = 0.42f, HubColor = new Color(0.5f, 0.95f, 0.8f), HubAccent = Gunmetal,
+                Glow = new Color(0.5f, 1f, 0.3f), GlowStrength = 1f, GlowLights = 10,
+            },
+
+            // Lava: black rock cracked with glowing orange.
+            12 => new Recipe
+            {
+                Body = new Color(0.14f, 0.11f, 0.11f), TopLight = new Color(1f, 0.38f, 0.05f), TopTwist = 140f, TopArms = 4,
+                Rim = new Color(0.24f, 0.18f, 0.16f), Blade = Blade.Spike, BladeCount = 4, BladeColor = new Color(0.24f, 0.18f, 0.16f), BladeLength = 0.55f,
+                Hub = Hub.Gem, HubColor = new Color(1f, 0.45f, 0.08f), Glow = new Color(1f, 0.35f, 0.05f), GlowStrength = 1.1f,
+            },
+
+            // Jade: carved green stone set in gold.
+            13 => new Recipe
+            {
+                Body = new Color(0.16f, 0.6f, 0.48f), TopLight = new Color(0.55f, 0.85f, 0.72f), TopSectors = 8,
+                Rim = Gold, Blade = Blade.Stub, BladeCount = 4, BladeColor = Gold, BladeLength = 0.45f,
+                Hub = Hub.Gem, HubColor = new Color(0.55f, 0.88f, 0.72f), StudCount = 8, Stud = Gold,
+            },
+
+            // Royal: purple and gold under a crown.
+            14 => new Recipe
+            {
+                Body = new Color(0.4f, 0.16f, 0.62f), TopLight = new Color(0.7f, 0.52f, 0.92f), TopTwist = 90f, TopArms = 5,
+                Rim = Gold, Blade = Blade.Wing, BladeCount = 5, BladeColor = Gold, BladeLength = 0.55f,
+                Hub = Hub.Crown, HubColor = Gold, HubAccent = new Color(0.9f, 0.1f, 0.25f), StudCount = 10, Stud = Gold,
+            },
+
+            // Toxic: hazard swirl in lime and black with a glowing core.
+            15 => new Recipe
+            {
+                Body = new Color(0.55f, 0.9f, 0.1f), TopLight = new Color(0.1f, 0.1f, 0.08f), TopTwist = 160f, TopArms = 3,
+                Rim = new Color(0.1f, 0.1f, 0.08f), Blade = Blade.Spike, BladeCount = 6, BladeColor = new Color(0.12f, 0.12f, 0.1f), BladeLength = 0.5f,
+                Hub = Hub.Orb, HubColor = new Color(0.7f, 1f, 0.2f), HubAccent = new Color(0.1f, 0.1f, 0.08f), Glow = new Color(0.6f, 1f, 0.1f), GlowStrength = 0.8f,
+            },
+
+            // Prism: white, with every colour of the rainbow round it.
+            _ => new Recipe
+            {
+                Body = new Color(0.95f, 0.96f, 1f), TopSectors = 12, TopPaint = (at, turn) => at > 0.62f ? Color.FromHsv(turn, 0.6f, 1f) : new Color(0.95f, 0.96f, 1f),
+                Rim = Color.White, Blade = Blade.Wing, BladeCount = 6, BladeLength = 0.55f,
+                BladeColors = new[] { Color.FromHsv(0f, 0.7f, 1f), Color.FromHsv(1f / 6f, 0.7f, 1f), Color.FromHsv(2f / 6f, 0.7f, 1f), Color.FromHsv(3f / 6f, 0.7f, 1f), Color.FromHsv(4f / 6f, 0.7f, 1f), Color.FromHsv(5f / 6f, 0.7f, 1f) },
+                Hub = Hub.Gem, HubColor = Color.White, Glow = Color.White, GlowStrength = 0.5f,
+            },
+        };
+
+        if (r.TopArms > 0 && r.TopPaint == null)
+        {
+            r.TopPaint = ArmsTop(r.Body, r.TopLight, r.TopArms);
+            r.TopSectors = r.TopArms * 2;
+        }
+
+        r.Radius = 0.7f / Reach(r);
         return r;
     }
+
+    /// <summary>Bands round the axis, alternating two colours from the outside in.</summary>
+    private static Func<float, float, Color> Rings(Color a, Color b) =>
+        (at, _) => at > 0.8f ? a : at > 0.62f ? b : at > 0.45f ? a : b;
+
+    /// <summary>A night sky: a few cells of the top lit as stars, the same ones every time.</summary>
+    private static Func<float, float, Color> Stars(Color sky, Color star) => (at, turn) =>
+    {
+        var h = (uint)((int)(at * 40f) * 73856093) ^ (uint)((int)(turn * 30f) * 19349663);
+        h ^= h >> 13;
+        h *= 0x5bd1e995;
+        h ^= h >> 15;
+        return h % 9 == 0 ? star : sky;
+    };
 
     private enum Profile
     {
@@ -479,10 +647,19 @@ public static class SpinnerLooks
 
         public float GlowStrength { get; set; }
 
+        /// <summary>When above 0, the glow is that many lamps round the rim instead of an inlay.</summary>
+        public int GlowLights { get; set; }
+
         /// <summary>How much the top face rises from the rim to the hub.</summary>
         public float Rise { get; set; } = 0.3f;
 
         public int TopSectors { get; set; } = 8;
+
+        /// <summary>Spiral arms on the top; 0 for the plain chip pattern.</summary>
+        public int TopArms { get; set; }
+
+        /// <summary>Radii, as fractions of the body's, where the top's paint may change.</summary>
+        public float[] TopBreaks { get; set; } = { 0.62f, 0.8f };
 
         /// <summary>Degrees the top's sectors turn per unit of radius (spiral arms).</summary>
         public float TopTwist { get; set; }
