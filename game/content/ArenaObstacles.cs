@@ -21,19 +21,19 @@ namespace WhirlArena.Game.Content;
 public static class ArenaObstacles
 {
     /// <summary>Radius of a round bumper, beyond the circle its centre stands on.</summary>
-    public const float BumperRadius = 0.65f;
+    public const float BumperRadius = 0.72f;
 
     /// <summary>The tag on every collider of an obstacle.</summary>
     public const string Tag = "Obstacle";
 
     private const float FrameTop = 0.62f;
     private const float HubRadius = 0.45f;
-    private const float BarWidth = 0.34f;
+    private const float BarWidth = 0.5f;
     private const float BarHeight = 0.44f;
     private const float BarBottom = 0.1f;
     private const float StripeLength = 0.42f;
     private const float TipRadius = 0.25f;
-    private const float BladeThickness = 0.17f;
+    private const float BladeThickness = 0.26f;
     private const float BladeHeight = 0.56f;
     private const float PaddleHubRadius = 0.3f;
     private const float ColliderSegment = 1.2f;
@@ -124,7 +124,7 @@ public static class ArenaObstacles
                 .Add(MeshBuilder.Frustum(HubRadius + 0.3f, HubRadius + 0.15f, 0.16f, 40), new Vector3(0f, 0.08f, 0f), SlateDark)
                 .Add(MeshBuilder.Cylinder(HubRadius, FrameTop + 0.12f, 40), new Vector3(0f, (FrameTop + 0.12f) * 0.5f, 0f), Slate);
             var stripe = MeshBuilder.Box(new Vector3(BarWidth, BarHeight, StripeLength));
-            var rail = MeshBuilder.Box(new Vector3(BarWidth + 0.04f, 0.06f, 1f));
+            var plinth = MeshBuilder.Box(new Vector3(BarWidth + 0.14f, 0.1f, 1f));
             var tip = MeshBuilder.Cylinder(TipRadius, BarHeight + 0.14f, 24);
             var from = HubRadius - 0.05f;
             var to = reach - TipRadius;
@@ -140,8 +140,8 @@ public static class ArenaObstacles
                     builder.Add(stripe, Place(OnCircle(middle, heading, BarBottom + (BarHeight * 0.5f)), turn, new Vector3(1f, 1f, length / StripeLength)), s % 2 == 0 ? Hazard : Slate);
                 }
 
-                // A dark rail along the top edge keeps the arm's outline crisp on the yellow floors.
-                builder.Add(rail, Place(OnCircle((from + to) * 0.5f, heading, BarBottom + BarHeight), turn, new Vector3(1f, 1f, to - from)), SlateDark);
+                // A dark plinth a little wider than the arm draws its outline, seen from above, on the yellow floors too.
+                builder.Add(plinth, Place(OnCircle((from + to) * 0.5f, heading, BarBottom + 0.05f), turn, new Vector3(1f, 1f, to - from)), SlateDark);
                 builder.Add(tip, OnCircle(to, heading, BarBottom + ((BarHeight + 0.14f) * 0.5f)), Cream);
             }
 
@@ -187,7 +187,7 @@ public static class ArenaObstacles
                 .Add(MeshBuilder.Frustum(PaddleHubRadius + 0.22f, PaddleHubRadius + 0.1f, 0.14f, 32), new Vector3(0f, 0.07f, 0f), SlateDark)
                 .Add(MeshBuilder.Cylinder(PaddleHubRadius, FrameTop + 0.16f, 32), new Vector3(0f, (FrameTop + 0.16f) * 0.5f, 0f), Slate);
             var blade = MeshBuilder.Box(new Vector3(BladeThickness, BladeHeight, 1f));
-            var edge = MeshBuilder.Box(new Vector3(BladeThickness + 0.03f, 0.07f, 1f));
+            var plinth = MeshBuilder.Box(new Vector3(BladeThickness + 0.12f, 0.08f, 1f));
             var tipLength = MathF.Min(0.3f, reach * 0.25f);
             var from = PaddleHubRadius - 0.04f;
             var to = reach;
@@ -199,7 +199,7 @@ public static class ArenaObstacles
                 var bladeLength = to - from - tipLength;
                 builder.Add(blade, Place(OnCircle(from + (bladeLength * 0.5f), heading, bottom + (BladeHeight * 0.5f)), turn, new Vector3(1f, 1f, bladeLength)), Signal);
                 builder.Add(blade, Place(OnCircle(to - (tipLength * 0.5f), heading, bottom + (BladeHeight * 0.5f)), turn, new Vector3(1.02f, 1.02f, tipLength)), Cream);
-                builder.Add(edge, Place(OnCircle((from + to) * 0.5f, heading, bottom + BladeHeight), turn, new Vector3(1f, 1f, to - from)), SlateDark);
+                builder.Add(plinth, Place(OnCircle((from + to) * 0.5f, heading, bottom + 0.04f), turn, new Vector3(1f, 1f, to - from)), SlateDark);
             }
 
             return builder.Build(key);
@@ -228,17 +228,17 @@ public static class ArenaObstacles
         var count = piece.Count;
         var reach = piece.Reach;
         var body = Cached("Obstacle Bumper", () => new MeshBuilder()
-            .Add(MeshBuilder.Frustum(BumperRadius + 0.08f, BumperRadius, 0.14f, 40), new Vector3(0f, 0.07f, 0f), SlateDark)
-            .Add(StripedBand(BumperRadius - 0.05f, BumperRadius - 0.05f, 0.46f, 24, u => (int)(u * 12f) % 2 == 0 ? Cream : Magenta), new Vector3(0f, 0.37f, 0f))
-            .Add(MeshBuilder.Disc(BumperRadius - 0.05f, 40), new Vector3(0f, 0.6f, 0f), Cream)
+            .Add(MeshBuilder.Frustum(BumperRadius + 0.1f, BumperRadius + 0.02f, 0.16f, 40), new Vector3(0f, 0.08f, 0f), SlateDark)
+            .Add(StripedBand(BumperRadius, BumperRadius, 0.5f, 24, u => (int)(u * 12f) % 2 == 0 ? Cream : Magenta), new Vector3(0f, 0.41f, 0f))
+            .Add(MeshBuilder.Sphere(BumperRadius - 0.02f, 12, 32), Place(new Vector3(0f, 0.66f, 0f), Quaternion.Identity, new Vector3(1f, 0.36f, 1f)), Magenta)
             .Build("Obstacle Bumper"));
         var lights = Cached("Obstacle Bumper Lights", () => new MeshBuilder()
-            .Add(MeshBuilder.Torus(BumperRadius - 0.05f, 0.08f, 40, 10), new Vector3(0f, 0.61f, 0f))
-            .Add(MeshBuilder.Sphere(0.24f, 10, 20), Place(new Vector3(0f, 0.62f, 0f), Quaternion.Identity, new Vector3(1f, 0.5f, 1f)))
+            .Add(MeshBuilder.Torus(BumperRadius - 0.02f, 0.08f, 40, 10), new Vector3(0f, 0.66f, 0f))
+            .Add(MeshBuilder.Sphere(0.26f, 10, 20), Place(new Vector3(0f, 0.9f, 0f), Quaternion.Identity, new Vector3(1f, 0.45f, 1f)))
             .Build("Obstacle Bumper Lights"));
 
         // One lights material for the whole obstacle: a hit flares every bumper's lights together.
-        var lightsMaterial = Glow(Magenta.Lighten(0.2f), 0.8f, 0.75f, "Obstacle Bumper Lights");
+        var lightsMaterial = Glow(Magenta.Lighten(0.55f), 0.9f, 0.75f, "Obstacle Bumper Lights");
         for (var i = 0; i < count; i++)
         {
             var heading = i * 360f / count;
@@ -248,8 +248,8 @@ public static class ArenaObstacles
             bumper.AddComponent<CylinderCollider>(c =>
             {
                 c.Radius = BumperRadius;
-                c.Height = 0.9f;
-                c.Center = new Vector3(0f, 0.45f, 0f);
+                c.Height = 1f;
+                c.Center = new Vector3(0f, 0.5f, 0f);
                 c.Material = Rubber;
             });
 
