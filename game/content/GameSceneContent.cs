@@ -1,4 +1,5 @@
 using System.Linq;
+using WhirlArena.Game.Arena;
 using WhirlArena.Game.Control;
 using WhirlArena.Game.Economy;
 using WhirlArena.Game.Feedback;
@@ -44,6 +45,12 @@ public static class GameSceneContent
             spawn.radiusOfMovement = arena.RadiusOfMovement;
             spawn.fewPeopleThreshold = 3;
         });
+
+        // Both need the level fixed and the launchers made, so they come after the two managers.
+        scene.CreateObject("Obstacles").AddComponent<ObstacleCourses>(o => o.library = ObstacleCourseLibrary.Load());
+        var colors = scene.CreateObject("ColorChanger");
+        colors.AddComponent<ColorChanger>();
+        colors.AddComponent<ColorChangerTargets>();
 
         var screens = InterfaceContent.Build();
         var score = scene.CreateObject("ScoreLogic").AddComponent<ScoreLogic>(s => s.textComp = screens.MoneyText);
