@@ -20,6 +20,8 @@ public sealed class GameInterface
 
     public required PauseMenu PauseMenu { get; init; }
 
+    public required Button PauseButton { get; init; }
+
     public required WinMenu WinMenu { get; init; }
 
     public required Button NextLevelButton { get; init; }

@@ -50,6 +50,11 @@ public static class GameSceneContent
         var score = scene.CreateObject("ScoreLogic").AddComponent<ScoreLogic>(s => s.textComp = screens.MoneyText);
         screens.ScoreLogic = score;
         var drag = scene.CreateObject("DragController").AddComponent<DragController>();
+        screens.InGameUI.AddComponent<PauseShortcut>(p =>
+        {
+            p.pauseButton = screens.PauseButton;
+            p.pauseMenu = screens.PauseMenu;
+        });
 
         assets.cameraFirstTarget = arena.CameraFirstTarget;
         assets.loadingBar = screens.LoadingBar;
