@@ -52,14 +52,11 @@ public sealed class CameraMovement : Component
     [NotCopied]
     public float defaultDamping;
 
-    // session
-    private static CameraMovement? instance;
-
     /// <summary>The single camera follower of the loaded game scene.</summary>
     public static CameraMovement? Instance
     {
-        get => instance;
-        private set => instance = value;
+        get => GameSession.Current.cameraMovement;
+        private set => GameSession.Current.cameraMovement = value;
     }
 
     /// <summary>Follows <paramref name="trans"/>; an <paramref name="altDamping"/> of exactly −1 means the configured damping.</summary>
