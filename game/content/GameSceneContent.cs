@@ -49,7 +49,7 @@ public static class GameSceneContent
         var screens = InterfaceContent.Build();
         var score = scene.CreateObject("ScoreLogic").AddComponent<ScoreLogic>(s => s.textComp = screens.MoneyText);
         screens.ScoreLogic = score;
-        var drag = scene.CreateObject("DragController").AddComponent<DragController>();
+        var drag = screens.DragSurface.SceneObject.AddComponent<DragController>();
         screens.InGameUI.AddComponent<PauseShortcut>(p =>
         {
             p.pauseButton = screens.PauseButton;

@@ -23,6 +23,9 @@ public static class InterfaceContent
         var canvas = Canvas.Create("Interface");
         var root = canvas.Transform;
 
+        // First child, so that every other widget lies over it and takes its presses first.
+        var dragSurface = RectTransform.Create("Drag Surface", root).Stretch().SceneObject.AddComponent<DragSurface>();
+
         var inGame = RectTransform.Create("InGameUI", root).Stretch().SceneObject;
         inGame.SetActive(false);
         var pauseMenu = BuildTopBar(inGame.Transform, out var levelText, out var moneyText, out var pauseButton);
@@ -34,6 +37,7 @@ public static class InterfaceContent
 
         return new GameInterface
         {
+            DragSurface = dragSurface,
             InGameUI = inGame,
             LevelText = levelText,
             MoneyText = moneyText,
