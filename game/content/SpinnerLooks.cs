@@ -308,8 +308,9 @@ public static class SpinnerLooks
     private static readonly Color Ivory = new(0.98f, 0.97f, 0.93f);
 
     /// <summary>
-    /// The tiers' ladder: x1 is a plain chip, x2 grows two stubs, x4 to x32 swirl and grow blades, x64 to x256 turn to saucers
-    /// with spikes, a crown and a glowing inlay, x512 is ice with a spire and x1024 obsidian and gold with an orb.
+    /// The tiers' ladder: x1 is a plain chip, x2 grows two stubs, x4 to x32 swirl and grow blades, x64 to x256 turn
+    /// to saucers with spikes, a crown and a glowing inlay, x512 is ice with a spire and x1024 obsidian and gold with
+    /// an orb.
     /// </summary>
     private static Recipe TierRecipe(int tier)
     {
