@@ -19,6 +19,7 @@ public static class GameSceneContent
     {
         ArenaContent.DefineLayers();
         var arena = ArenaContent.Build(scene);
+        CameraRig.Build(arena);
 
         var state = scene.CreateObject("GameStateManager").AddComponent<GameStateManager>();
         state.levels = LevelLibrary.Load(Skyboxes.Get);
