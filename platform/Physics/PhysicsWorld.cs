@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Diagnostics;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
@@ -92,6 +93,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         }
 
         PrepareBodies(delta);
+        var profile = Engine?.Profile;
+        var mark = profile != null ? Stopwatch.GetTimestamp() : 0;
         try
         {
             world.Step(delta, Multithreaded);
@@ -111,9 +114,20 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
             }
         }
 
+        if (profile != null)
+        {
+            mark = profile.Lap(FramePart.PhysicsSolver, mark);
+        }
+
         FinishBodies();
+        if (profile != null)
+        {
+            mark = Stopwatch.GetTimestamp();
+        }
+
         RaiseContacts();
         UpdateTriggers();
+        profile?.Lap(FramePart.PhysicsMoments, mark);
     }
 
     /// <summary>Ends the world; the engine does it when it shuts down.</summary>
