@@ -82,7 +82,7 @@ public sealed class RandomName
     {
         if (namesText == null)
         {
-            fault = "the resource \"" + ResourceName + "\" is missing";
+            fault = "the list is missing";
             return BuiltIn(rand);
         }
 

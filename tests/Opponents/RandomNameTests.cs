@@ -1,4 +1,6 @@
+using System;
 using System.Collections.Generic;
+using System.IO;
 using System.Linq;
 using System.Text.RegularExpressions;
 using WhirlArena.Game.Opponents;
@@ -9,12 +11,15 @@ namespace WhirlArena.Tests.Opponents;
 
 public sealed class RandomNameTests
 {
+    // Read from the build output directly: another test class points the resource folder elsewhere for a moment.
+    private static readonly string ShippedText = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Resources", RandomName.ResourceName + ".json"));
+
     private const string SmallList = "{\"boys\":[\"adam\",\"Bo\"],\"girls\":[\"Cleo\",\"Dana\"],\"last\":[\"Okafor\",\"van Dijk\"]}";
 
     [Fact]
     public void TheShippedListHoldsManyPlainNamesWithoutRepeats()
     {
-        var names = RandomName.Read(Resources.LoadText(RandomName.ResourceName));
+        var names = RandomName.Read(ShippedText);
         foreach (var list in new[] { names.boys, names.girls, names.last })
         {
             Assert.True(list.Count >= 300, "only " + list.Count + " names");
@@ -23,13 +28,13 @@ public sealed class RandomNameTests
         }
 
         Assert.All(names.boys.Concat(names.girls), name => Assert.True(char.IsUpper(name[0]), name));
-        Assert.Null(new RandomName(new RandomSource(1)).FindFault());
+        Assert.Null(new RandomName(new RandomSource(1), ShippedText).FindFault());
     }
 
     [Fact]
     public void OpponentNamesAreAnInitialAndALastNameAsWritten()
     {
-        var generator = new RandomName(new RandomSource(4));
+        var generator = new RandomName(new RandomSource(4), ShippedText);
         for (var i = 0; i < 500; i++)
         {
             var sex = (Sex)(i % 2);
@@ -100,7 +105,7 @@ public sealed class RandomNameTests
     }
 
     [Theory]
-    [InlineData(null, "missing")]
+    [InlineData(null, "the list is missing")]
     [InlineData("", "not a JSON object")]
     [InlineData("names, names", "not a JSON object")]
     [InlineData("[\"Ana\"]", "not a JSON object")]
