@@ -3,7 +3,6 @@ using WhirlArena.Game.Arena;
 using WhirlArena.Game.Control;
 using WhirlArena.Game.Economy;
 using WhirlArena.Game.Feedback;
-using WhirlArena.Game.Opponents;
 using WhirlArena.Game.Spawning;
 using WhirlArena.Game.State;
 using WhirlArena.Platform.Core;
@@ -49,7 +48,7 @@ public static class GameSceneContent
             spawn.radiusOfMovement = arena.RadiusOfMovement;
             spawn.fewPeopleThreshold = 3;
         });
-        scene.CreateObject("AI").AddComponent<AI>(ai => ai.aiMovementTypes = SteeringProfiles.All());
+        OpponentContent.Build(scene);
 
         // Both need the level fixed and the launchers made, so they come after the two managers.
         scene.CreateObject("Obstacles").AddComponent<ObstacleCourses>(o => o.library = ObstacleCourseLibrary.Load());
