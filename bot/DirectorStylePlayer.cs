@@ -1,7 +1,7 @@
 using System;
 using WhirlArena.Game.Spawning;
+using WhirlArena.Game.Spinner;
 using WhirlArena.Game.State;
-using WhirlArena.Platform.Core;
 
 namespace WhirlArena.Bot;
 
@@ -70,7 +70,7 @@ public sealed class DirectorStylePlayer : IMatchPlayer
         var level = GameStateManager.instance?.currentLevelData;
         if (spot.CanSpawnNew && level != null && levelValues is { ReachedSpinnerLimit: false })
         {
-            spot.SpawnNewWhirlon(level.defaultSpinnerType, false, null, Game.Spinner.AITypes.Empty);
+            spot.SpawnNewWhirlon(level.defaultSpinnerType, false, null, AITypes.Empty);
             spot.SetCanSpawn(false);
         }
     }
