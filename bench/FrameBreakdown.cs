@@ -4,7 +4,7 @@ using WhirlArena.Platform.Core;
 
 namespace WhirlArena.Bench;
 
-/// <summary>Prints where the frames of a <see cref="FrameProfile"/> went: microseconds per frame and share, part by part.</summary>
+/// <summary>Prints where the frames of a <see cref="FrameProfile"/> went: microseconds per frame, share and bytes allocated per frame, part by part.</summary>
 public static class FrameBreakdown
 {
     public static void Print(string prefix, FrameProfile profile)
@@ -17,7 +17,7 @@ public static class FrameBreakdown
             var part = (FramePart)i;
             var seconds = profile.Seconds(part);
             var name = prefix + "-part-" + Kebab(part.ToString());
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}: {seconds * 1e6 / frames:F1} us/frame ({(total > 0 ? seconds / total : 0):P1})"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}: {seconds * 1e6 / frames:F1} us/frame ({(total > 0 ? seconds / total : 0):P1}), {(double)profile.Bytes(part) / frames:F1} bytes/frame"));
         }
     }
 

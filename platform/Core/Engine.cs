@@ -1,6 +1,5 @@
 using System;
 using System.Collections.Generic;
-using System.Diagnostics;
 
 namespace WhirlArena.Platform.Core;
 
@@ -148,7 +147,7 @@ public sealed class Engine : IDisposable
     {
         Current = this;
         var profile = Profile;
-        var mark = profile != null ? Stopwatch.GetTimestamp() : 0;
+        var mark = profile != null ? FrameProfile.Now() : default;
         Clock.BeginFrame(realSeconds);
         Scenes.BuildPending();
 

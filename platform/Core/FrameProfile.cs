@@ -3,46 +3,6 @@ using System.Diagnostics;
 
 namespace WhirlArena.Platform.Core;
 
-/// <summary>The stretches of a frame that a <see cref="FrameProfile"/> times.</summary>
-public enum FramePart
-{
-    /// <summary>Time, background scene building and input sampling with its pointer moments.</summary>
-    Input,
-
-    /// <summary>First-frame moments of newly enabled components.</summary>
-    FirstFrames,
-
-    /// <summary>The components' fixed-step moments, over every fixed step of the frame.</summary>
-    FixedMoments,
-
-    /// <summary>The systems' fixed steps (the physics world above all), over every fixed step of the frame.</summary>
-    FixedSystems,
-
-    /// <summary>The components' every-frame moments.</summary>
-    FrameMoments,
-
-    /// <summary>The systems' frame work (widgets, tweens, animation).</summary>
-    FrameSystems,
-
-    /// <summary>Timed routines taking their steps.</summary>
-    Routines,
-
-    /// <summary>The components' and systems' after-frame work.</summary>
-    AfterFrame,
-
-    /// <summary>End-of-frame destruction and the scene switch.</summary>
-    Destruction,
-
-    /// <summary>Drawing.</summary>
-    Draw,
-
-    /// <summary>Inside <see cref="FixedSystems"/>: the physics engine's own step.</summary>
-    PhysicsSolver,
-
-    /// <summary>Inside <see cref="FixedSystems"/>: the physics world finding trigger overlaps and raising contact and trigger moments.</summary>
-    PhysicsMoments,
-}
-
 /// <summary>
 /// Where an engine's frames spend their time, summed part by part over the frames run while it is set as the
 /// engine's <see cref="Engine.Profile"/>. Benchmarks set one to show where a frame goes; without one the engine
@@ -54,6 +14,7 @@ public sealed class FrameProfile
     public const int PartCount = (int)FramePart.PhysicsMoments + 1;
 
     private readonly long[] ticks = new long[PartCount];
+    private readonly long[] bytes = new long[PartCount];
 
     /// <summary>Frames run while the profile was set.</summary>
     public long Frames { get; internal set; }
@@ -76,18 +37,26 @@ public sealed class FrameProfile
         }
     }
 
+    /// <summary>Bytes the engine's thread allocated in <paramref name="part"/> so far.</summary>
+    public long Bytes(FramePart part) => bytes[(int)part];
+
     /// <summary>Starts counting afresh.</summary>
     public void Reset()
     {
         Array.Clear(ticks);
+        Array.Clear(bytes);
         Frames = 0;
     }
 
-    /// <summary>Adds the time since <paramref name="since"/> (a <see cref="Stopwatch.GetTimestamp"/> value) to <paramref name="part"/> and returns now.</summary>
-    public long Lap(FramePart part, long since)
+    /// <summary>A point to time from: now, with the count of bytes the thread has allocated so far.</summary>
+    public static ProfileMark Now() => new(Stopwatch.GetTimestamp(), GC.GetAllocatedBytesForCurrentThread());
+
+    /// <summary>Adds the time and the bytes allocated since <paramref name="since"/> to <paramref name="part"/>; returns now.</summary>
+    public ProfileMark Lap(FramePart part, ProfileMark since)
     {
-        var now = Stopwatch.GetTimestamp();
-        ticks[(int)part] += now - since;
+        var now = Now();
+        ticks[(int)part] += now.Ticks - since.Ticks;
+        bytes[(int)part] += now.Bytes - since.Bytes;
         return now;
     }
 }

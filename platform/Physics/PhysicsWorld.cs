@@ -1,6 +1,5 @@
 using System;
 using System.Collections.Generic;
-using System.Diagnostics;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
@@ -94,7 +93,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
 
         PrepareBodies(delta);
         var profile = Engine?.Profile;
-        var mark = profile != null ? Stopwatch.GetTimestamp() : 0;
+        var mark = profile != null ? FrameProfile.Now() : default;
         try
         {
             world.Step(delta, Multithreaded);
@@ -122,7 +121,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         FinishBodies();
         if (profile != null)
         {
-            mark = Stopwatch.GetTimestamp();
+            mark = FrameProfile.Now();
         }
 
         RaiseContacts();
