@@ -20,6 +20,7 @@ public static class GameSceneContent
     {
         ArenaContent.DefineLayers();
         var arena = ArenaContent.Build(scene);
+        CameraRig.Build(arena);
 
         var state = scene.CreateObject("GameStateManager").AddComponent<GameStateManager>();
         state.levels = LevelLibrary.Load(Skyboxes.Get);
@@ -55,7 +56,12 @@ public static class GameSceneContent
         var screens = InterfaceContent.Build();
         var score = scene.CreateObject("ScoreLogic").AddComponent<ScoreLogic>(s => s.textComp = screens.MoneyText);
         screens.ScoreLogic = score;
-        var drag = scene.CreateObject("DragController").AddComponent<DragController>();
+        var drag = screens.DragSurface.SceneObject.AddComponent<DragController>();
+        screens.InGameUI.AddComponent<PauseShortcut>(p =>
+        {
+            p.pauseButton = screens.PauseButton;
+            p.pauseMenu = screens.PauseMenu;
+        });
 
         assets.cameraFirstTarget = arena.CameraFirstTarget;
         assets.loadingBar = screens.LoadingBar;

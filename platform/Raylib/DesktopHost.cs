@@ -2,13 +2,10 @@ using System;
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
-using WhirlArena.Platform.Audio;
 using WhirlArena.Platform.Core;
+using WhirlArena.Platform.Hosting;
 using WhirlArena.Platform.Input;
-using WhirlArena.Platform.Physics;
 using WhirlArena.Platform.Raylib.Audio;
-using WhirlArena.Platform.Rendering;
-using WhirlArena.Platform.UI;
 
 namespace WhirlArena.Platform.Raylib;
 
@@ -29,6 +26,7 @@ public sealed class DesktopHost : IDisposable
     private int appliedFrameRate = -1;
     private double lastFrame;
     private bool focused = true;
+    private CursorShape appliedCursor = CursorShape.Default;
 
     public DesktopHost(int width, int height, string title, bool verticalSync = true)
     {
@@ -51,10 +49,7 @@ public sealed class DesktopHost : IDisposable
         }
 
         Engine = new Engine();
-        Engine.AddSystem(new InputSystem(input));
-        Engine.AddSystem(new AudioSystem(AudioAvailable ? new RaylibAudioBackend() : null));
-        Engine.AddSystem(new ColliderPointerSystem(MainCameraRay));
-        UISystem.For(Engine);
+        StandardSystems.AddTo(Engine, input, AudioAvailable ? new RaylibAudioBackend() : null);
         renderer = Engine.AddSystem(new RaylibRenderer());
         UpdateScreen();
     }
@@ -121,6 +116,7 @@ public sealed class DesktopHost : IDisposable
         Raylib_cs.Raylib.BeginDrawing();
         Engine.Tick(frameSeconds);
         Raylib_cs.Raylib.EndDrawing();
+        ApplyCursor();
         return true;
     }
 
@@ -135,6 +131,24 @@ public sealed class DesktopHost : IDisposable
         Raylib_cs.Raylib.CloseWindow();
     }
 
+    /// <summary>Shows the cursor shape the game asked for in the frame, switching only when it changes.</summary>
+    private void ApplyCursor()
+    {
+        var wanted = Engine.GetSystem<InputSystem>()?.WantedCursor ?? CursorShape.Default;
+        if (wanted == appliedCursor)
+        {
+            return;
+        }
+
+        appliedCursor = wanted;
+        Raylib_cs.Raylib.SetMouseCursor(wanted switch
+        {
+            CursorShape.PointingHand => MouseCursor.PointingHand,
+            CursorShape.Move => MouseCursor.ResizeAll,
+            _ => MouseCursor.Default,
+        });
+    }
+
     private void ApplyFrameRate()
     {
         var target = Engine.Clock.TargetFrameRate;
@@ -143,21 +157,6 @@ public sealed class DesktopHost : IDisposable
             appliedFrameRate = target;
             Raylib_cs.Raylib.SetTargetFPS(target);
         }
-    }
-
-    /// <summary>Pointer rays for presses on colliders come from the main camera.</summary>
-    private static bool MainCameraRay(Vector2 screenPoint, out Vector3 origin, out Vector3 direction)
-    {
-        if (Camera.TryMainScreenPointToRay(screenPoint, out var ray))
-        {
-            origin = ray.Origin;
-            direction = ray.Direction;
-            return true;
-        }
-
-        origin = default;
-        direction = default;
-        return false;
     }
 
     private void UpdateScreen()
@@ -170,28 +169,54 @@ public sealed class DesktopHost : IDisposable
     {
         private static readonly (Key Key, KeyboardKey Native)[] KeyMap = BuildKeyMap();
 
+        /// <summary>Sticks rest a little off centre; anything inside this reads as zero.</summary>
+        private const float StickRest = 0.12f;
+
         public void Sample(InputState state)
         {
+            var width = Raylib_cs.Raylib.GetScreenWidth();
             var height = Raylib_cs.Raylib.GetScreenHeight();
             Vector2 position;
             bool held;
+            bool inWindow;
             if (Raylib_cs.Raylib.GetTouchPointCount() > 0)
             {
                 position = Raylib_cs.Raylib.GetTouchPosition(0);
                 held = true;
+                inWindow = true;
             }
             else
             {
                 position = Raylib_cs.Raylib.GetMousePosition();
                 held = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
+
+                // While the button is held the window keeps reporting the mouse outside it; the position tells.
+                inWindow = Raylib_cs.Raylib.IsCursorOnScreen()
+                    && position.X >= 0f && position.Y >= 0f && position.X < width && position.Y < height;
             }
 
+            state.SetLeftStick(ReadLeftStick());
+
             // The engine's screen space has its origin at the bottom left, y up.
-            state.SetPointer(new Vector2(position.X, height - position.Y), held);
+            state.SetPointer(new Vector2(position.X, height - position.Y), held, inWindow, Raylib_cs.Raylib.IsWindowFocused());
             foreach (var (key, native) in KeyMap)
             {
                 state.SetKey(key, Raylib_cs.Raylib.IsKeyDown(native));
             }
+        }
+
+        private static Vector2 ReadLeftStick()
+        {
+            if (!Raylib_cs.Raylib.IsGamepadAvailable(0))
+            {
+                return Vector2.Zero;
+            }
+
+            // The gamepad's y axis points down; the engine's points up.
+            var stick = new Vector2(
+                Raylib_cs.Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX),
+                -Raylib_cs.Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+            return stick.LengthSquared() < StickRest * StickRest ? Vector2.Zero : stick;
         }
 
         private static (Key, KeyboardKey)[] BuildKeyMap()
