@@ -3,6 +3,7 @@ using WhirlArena.Game.Arena;
 using WhirlArena.Game.Control;
 using WhirlArena.Game.Economy;
 using WhirlArena.Game.Feedback;
+using WhirlArena.Game.Opponents;
 using WhirlArena.Game.Spawning;
 using WhirlArena.Game.State;
 using WhirlArena.Platform.Core;
@@ -21,6 +22,8 @@ public static class GameSceneContent
         ArenaContent.DefineLayers();
         var arena = ArenaContent.Build(scene);
         CameraRig.Build(arena);
+        var spinners = scene.CreateObject("Spinners").Transform;
+        SpinnerTemplates.Equip(arena.LauncherTemplate, spinners);
 
         var state = scene.CreateObject("GameStateManager").AddComponent<GameStateManager>();
         state.levels = LevelLibrary.Load(Skyboxes.Get);
@@ -38,7 +41,7 @@ public static class GameSceneContent
             new FX { name = "Merge", effect = arena.MergeEffect.SceneObject },
         });
 
-        scene.CreateObject("SpawnManager").AddComponent<SpawnManager>(spawn =>
+        var spawnManager = scene.CreateObject("SpawnManager").AddComponent<SpawnManager>(spawn =>
         {
             spawn.spawnSpotPrefab = arena.LauncherTemplate.GetComponent<SpawnSpot>();
             spawn.launcherPositions = arena.LauncherPositions;
@@ -46,6 +49,7 @@ public static class GameSceneContent
             spawn.radiusOfMovement = arena.RadiusOfMovement;
             spawn.fewPeopleThreshold = 3;
         });
+        scene.CreateObject("AI").AddComponent<AI>(ai => ai.aiMovementTypes = SteeringProfiles.All());
 
         // Both need the level fixed and the launchers made, so they come after the two managers.
         scene.CreateObject("Obstacles").AddComponent<ObstacleCourses>(o => o.library = ObstacleCourseLibrary.Load());
@@ -56,6 +60,7 @@ public static class GameSceneContent
         var screens = InterfaceContent.Build();
         var score = scene.CreateObject("ScoreLogic").AddComponent<ScoreLogic>(s => s.textComp = screens.MoneyText);
         screens.ScoreLogic = score;
+        spawnManager.killCountText = screens.KillsText;
         var drag = screens.DragSurface.SceneObject.AddComponent<DragController>();
         screens.InGameUI.AddComponent<PauseShortcut>(p =>
         {
