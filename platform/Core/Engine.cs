@@ -62,6 +62,9 @@ public sealed class Engine : IDisposable
     /// <summary>True while the app is paused (focus lost).</summary>
     public bool ApplicationPaused { get; private set; }
 
+    /// <summary>True once the game has asked to end; the host then closes as it does when the window is closed.</summary>
+    public bool QuitRequested { get; private set; }
+
     public static Engine RequireCurrent() => Current ?? throw new InvalidOperationException("No engine is running.");
 
     /// <summary>Adds a system; it runs in the phases it overrides, ordered by <see cref="EngineSystem.Order"/>.</summary>
@@ -153,6 +156,9 @@ public sealed class Engine : IDisposable
             systems[i].Draw();
         }
     }
+
+    /// <summary>Asks the host to end the app after the current frame.</summary>
+    public void Quit() => QuitRequested = true;
 
     /// <summary>Tells every live component that the app was paused (focus lost) or resumed.</summary>
     public void SetApplicationPaused(bool paused)

@@ -76,10 +76,10 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    /// <summary>Runs one frame; false once the window has been asked to close (the frame is then not run).</summary>
+    /// <summary>Runs one frame; false once the window or the game has asked to close (the frame is then not run).</summary>
     public bool Step()
     {
-        if (Raylib_cs.Raylib.WindowShouldClose())
+        if (Raylib_cs.Raylib.WindowShouldClose() || Engine.QuitRequested)
         {
             return false;
         }
