@@ -20,9 +20,6 @@ namespace WhirlArena.Platform.Raylib;
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
-    private const int MinimumWidth = 270;
-    private const int MinimumHeight = 270;
-
     private readonly RaylibInput input = new();
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly RaylibRenderer renderer;
@@ -41,7 +38,7 @@ public sealed class DesktopHost : IDisposable
         Raylib_cs.Raylib.SetConfigFlags(flags);
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.InitWindow(width, height, title);
-        Raylib_cs.Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
+        Raylib_cs.Raylib.SetWindowMinSize(WindowSize.MinimumSide, WindowSize.MinimumSide);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.InitAudioDevice();
         AudioAvailable = Raylib_cs.Raylib.IsAudioDeviceReady();
