@@ -16,15 +16,28 @@ public static class Program
     public static void Main(string[] args)
     {
         var showcase = Array.IndexOf(args, "--showcase") >= 0;
-        Log.OpenFile();
+
+        // The terminal stays quiet while the log file takes the lines; it hears only of what the player asked for
+        // and got wrong, and of a game that failed.
+        Log.EchoToConsole = !Log.OpenFile();
         var (width, height) = WindowSize.FromArguments(args, out var refusal);
         if (refusal != null)
         {
             Log.Line(refusal);
+            Console.Error.WriteLine(refusal);
         }
 
         using var host = new DesktopHost(width, height, showcase ? "Whirl Arena — showcase" : "Whirl Arena");
         host.Engine.Clock.TargetFrameRate = 60;
+        var failureReported = false;
+        host.Engine.ComponentError += (_, _, _) =>
+        {
+            if (!failureReported && !Log.EchoToConsole)
+            {
+                failureReported = true;
+                Console.Error.WriteLine("Something in the game failed; the details are in " + System.IO.Path.Combine(AppData.PersistentDataPath, Log.FileName));
+            }
+        };
         GameContent.Register(host.Engine.Scenes);
         if (showcase)
         {

@@ -66,8 +66,8 @@ public static class Log
     /// <summary>The name the previous run's log is kept under, beside the log file.</summary>
     public const string PreviousFileName = "whirl-arena.previous.log";
 
-    /// <summary>Opens a new log file in the app's data folder, keeping the previous run's as <see cref="PreviousFileName"/>.</summary>
-    public static void OpenFile()
+    /// <summary>Opens a new log file in the app's data folder, keeping the previous run's as <see cref="PreviousFileName"/>; true when it is open.</summary>
+    public static bool OpenFile()
     {
         string folder;
         try
@@ -81,24 +81,24 @@ public static class Log
                 ReportFileFailure(error);
             }
 
-            return;
+            return false;
         }
 
-        OpenFile(Path.Combine(folder, FileName), Path.Combine(folder, PreviousFileName));
+        return OpenFile(Path.Combine(folder, FileName), Path.Combine(folder, PreviousFileName));
     }
 
     /// <summary>
-    /// Opens a new log file at <paramref name="path"/>. The file a previous run left there moves to
-    /// <paramref name="previousPath"/> (replacing an older one) instead of being truncated, so that what went
-    /// wrong before a restart can still be read after it.
+    /// Opens a new log file at <paramref name="path"/>; true when a log file is open. The file a previous run left
+    /// there moves to <paramref name="previousPath"/> (replacing an older one) instead of being truncated, so that
+    /// what went wrong before a restart can still be read after it.
     /// </summary>
-    public static void OpenFile(string path, string previousPath)
+    public static bool OpenFile(string path, string previousPath)
     {
         lock (Gate)
         {
             if (file != null || fileFailed)
             {
-                return;
+                return file != null;
             }
 
             try
@@ -114,6 +114,8 @@ public static class Log
             {
                 ReportFileFailure(error);
             }
+
+            return file != null;
         }
     }
 
