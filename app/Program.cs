@@ -19,20 +19,24 @@ public static class Program
 
         // The terminal stays quiet while the log file takes the lines; it hears only of what the player asked for
         // and got wrong, and of a game that failed.
-        Log.EchoToConsole = !Log.OpenFile();
+        var logged = Log.OpenFile();
         var (width, height) = WindowSize.FromArguments(args, out var refusal);
         if (refusal != null)
         {
-            Log.Line(refusal);
             Console.Error.WriteLine(refusal);
         }
 
-        using var host = new DesktopHost(width, height, showcase ? "Whirl Arena — showcase" : "Whirl Arena");
+        using var host = new DesktopHost(width, height, showcase ? "Whirl Arena — showcase" : "Whirl Arena", echoLogToConsole: !logged);
+        if (refusal != null)
+        {
+            Log.Line(refusal);
+        }
+
         host.Engine.Clock.TargetFrameRate = 60;
         var failureReported = false;
         host.Engine.ComponentError += (_, _, _) =>
         {
-            if (!failureReported && !Log.EchoToConsole)
+            if (!failureReported && logged)
             {
                 failureReported = true;
                 Console.Error.WriteLine("Something in the game failed; the details are in " + System.IO.Path.Combine(AppData.PersistentDataPath, Log.FileName));

@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
+using WhirlArena.Game.State;
 using WhirlArena.Platform.Core;
 
 namespace WhirlArena.Game.Persistence;
@@ -22,19 +23,36 @@ public static class SaveSystem
     /// <summary>A refused save file is kept under its own name with this added, one copy, until the next refusal.</summary>
     public const string DamagedSuffix = ".damaged";
 
-    private static bool loaded;
-    private static bool saving;
-    private static SaveData saved_data = new();
+    private static bool loaded
+    {
+        get => GameSession.Current.saveFileLookedFor;
+        set => GameSession.Current.saveFileLookedFor = value;
+    }
 
-    // The file at the save path was refused and still holds the player's bytes: the next save keeps it first.
-    private static bool keepRefusedFile; // session
+    private static bool saving
+    {
+        get => GameSession.Current.saving;
+        set => GameSession.Current.saving = value;
+    }
+
+    private static SaveData saved_data
+    {
+        get => GameSession.Current.savedData;
+        set => GameSession.Current.savedData = value;
+    }
+
+    private static bool keepRefusedFile
+    {
+        get => GameSession.Current.keepRefusedSaveFile;
+        set => GameSession.Current.keepRefusedSaveFile = value;
+    }
 
     /// <summary>The full path of the save file (creates the data folder when it is missing).</summary>
     public static string FilePath => Path.Join(AppData.PersistentDataPath, FileName);
 
     /// <summary>
-    /// The file a save is written to before it replaces the save file: one per process, so that two copies of the
-    /// game running at once never write into the same file.
+    /// The file a save is written to before it replaces the save file: one per process and thread, so that two
+    /// copies of the game running at once, or two engines of one process, never write into the same file.
     /// </summary>
     public static string TemporaryFilePath => TemporaryPathFor(FilePath);
 
@@ -166,7 +184,8 @@ public static class SaveSystem
     }
 
     private static string TemporaryPathFor(string path) =>
-        path + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".tmp";
+        path + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-"
+        + Environment.CurrentManagedThreadId.ToString(CultureInfo.InvariantCulture) + ".tmp";
 
     private static SaveData ReadFile(string path)
     {

@@ -2,13 +2,10 @@ using System;
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
-using WhirlArena.Platform.Audio;
 using WhirlArena.Platform.Core;
+using WhirlArena.Platform.Hosting;
 using WhirlArena.Platform.Input;
-using WhirlArena.Platform.Physics;
 using WhirlArena.Platform.Raylib.Audio;
-using WhirlArena.Platform.Rendering;
-using WhirlArena.Platform.UI;
 
 namespace WhirlArena.Platform.Raylib;
 
@@ -27,8 +24,11 @@ public sealed class DesktopHost : IDisposable
     private double lastFrame;
     private bool focused = true;
 
-    public DesktopHost(int width, int height, string title, bool verticalSync = true)
+    /// <summary>Opens the window and the audio device; log lines go to the terminal only when <paramref name="echoLogToConsole"/>.</summary>
+    public DesktopHost(int width, int height, string title, bool verticalSync = true, bool echoLogToConsole = true)
     {
+        // The engine comes first, so that what the window and the audio device report lands in its log.
+        Engine = new Engine { EchoLogToConsole = echoLogToConsole };
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (verticalSync)
         {
@@ -48,11 +48,7 @@ public sealed class DesktopHost : IDisposable
             Log.Line("No audio device: the game runs silently");
         }
 
-        Engine = new Engine();
-        Engine.AddSystem(new InputSystem(input));
-        Engine.AddSystem(new AudioSystem(AudioAvailable ? new RaylibAudioBackend() : null));
-        Engine.AddSystem(new ColliderPointerSystem(MainCameraRay));
-        UISystem.For(Engine);
+        StandardSystems.AddTo(Engine, input, AudioAvailable ? new RaylibAudioBackend() : null);
         renderer = Engine.AddSystem(new RaylibRenderer());
         UpdateScreen();
     }
@@ -141,21 +137,6 @@ public sealed class DesktopHost : IDisposable
             appliedFrameRate = target;
             Raylib_cs.Raylib.SetTargetFPS(target);
         }
-    }
-
-    /// <summary>Pointer rays for presses on colliders come from the main camera.</summary>
-    private static bool MainCameraRay(Vector2 screenPoint, out Vector3 origin, out Vector3 direction)
-    {
-        if (Camera.TryMainScreenPointToRay(screenPoint, out var ray))
-        {
-            origin = ray.Origin;
-            direction = ray.Direction;
-            return true;
-        }
-
-        origin = default;
-        direction = default;
-        return false;
     }
 
     private void UpdateScreen()

@@ -2,7 +2,7 @@ using System;
 using System.Diagnostics;
 using System.Globalization;
 using System.IO;
-using System.Threading.Tasks;
+using System.Threading;
 using WhirlArena.Game.Persistence;
 using WhirlArena.Platform.Core;
 using Xunit;
@@ -78,7 +78,7 @@ public sealed class SaveFileHandlingTests : IDisposable
     }
 
     [Fact]
-    public async Task APipeAtTheSavePathIsRefusedWithoutWaitingForAWriter()
+    public void APipeAtTheSavePathIsRefusedWithoutWaitingForAWriter()
     {
         if (OperatingSystem.IsWindows())
         {
@@ -91,10 +91,16 @@ public sealed class SaveFileHandlingTests : IDisposable
             Assert.Equal(0, make.ExitCode);
         }
 
-        // Opening the pipe for reading would wait for ever; the load must come back by itself.
-        var load = Task.Run(PlayerData.Load);
-        var first = await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(20)));
-        Assert.True(first == load, "Loading waited on the pipe at the save path.");
+        // Opening the pipe for reading would wait for ever; the load must come back by itself. It runs on a thread
+        // of its own, which the engine's frame makes its own, so that a wait there cannot hold up the test run.
+        var load = new Thread(() =>
+        {
+            folder.Engine.Tick(0.0);
+            PlayerData.Load();
+        })
+        { IsBackground = true };
+        load.Start();
+        Assert.True(load.Join(TimeSpan.FromSeconds(20)), "Loading waited on the pipe at the save path.");
 
         Assert.Single(folder.LoadErrors);
         Assert.Equal(1, PlayerData.Get()!.currentLevel);
@@ -109,7 +115,7 @@ public sealed class SaveFileHandlingTests : IDisposable
     [Fact]
     public void ASaveWritesThroughATemporaryFileOfItsOwnProcess()
     {
-        Assert.Contains("." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + ".", SaveSystem.TemporaryFilePath, StringComparison.Ordinal);
+        Assert.Contains("." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-", SaveSystem.TemporaryFilePath, StringComparison.Ordinal);
 
         // Another copy of the game in the middle of its own write, under the name a shared temporary file would have.
         var othersWrite = folder.Path + ".tmp";

@@ -4,6 +4,7 @@ using System.Runtime.InteropServices;
 using System.Text;
 using Raylib_cs;
 using WhirlArena.Platform.Core;
+using WhirlArena.Platform.Headless;
 using WhirlArena.Platform.Raylib;
 using Xunit;
 
@@ -16,6 +17,7 @@ public sealed class NativeMessageTests
     public void RaylibWarningsGoToTheGameLogAndItsChatterDoesNot()
     {
         var lines = new List<string>();
+        using var host = new HeadlessHost();
         RaylibLog.RouteToLog();
         using (Log.Listen(lines.Add))
         {
