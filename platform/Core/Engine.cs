@@ -238,6 +238,24 @@ public sealed class Engine : IDisposable
         }
 
         disposed = true;
+
+        // Ending the app takes the scenes down as a scene change would, before the systems go: every component is
+        // disabled and destroyed, so what the game keeps on those moments (the money balance) is saved on quit. A
+        // failure there is logged and the shutdown goes on, since the systems must still close their devices.
+        var currentBefore = Current;
+        var rethrowBefore = RethrowComponentErrors;
+        Current = this;
+        RethrowComponentErrors = false;
+        try
+        {
+            Scenes.UnloadAll();
+        }
+        finally
+        {
+            RethrowComponentErrors = rethrowBefore;
+            Current = currentBefore;
+        }
+
         foreach (var system in systems)
         {
             system.Shutdown();
