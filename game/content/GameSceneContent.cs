@@ -1,5 +1,6 @@
 using System;
 using System.Linq;
+using WhirlArena.Game.Arena;
 using WhirlArena.Game.Control;
 using WhirlArena.Game.Economy;
 using WhirlArena.Game.Feedback;
@@ -35,6 +36,7 @@ public static class GameSceneContent
 
         ArenaContent.DefineLayers();
         var arena = ArenaContent.Build(scene);
+        CameraRig.Build(arena);
 
         var state = scene.CreateObject("GameStateManager").AddComponent<GameStateManager>();
         state.levels = levels;
@@ -61,10 +63,21 @@ public static class GameSceneContent
             spawn.fewPeopleThreshold = 3;
         });
 
+        // Both need the level fixed and the launchers made, so they come after the two managers.
+        scene.CreateObject("Obstacles").AddComponent<ObstacleCourses>(o => o.library = ObstacleCourseLibrary.Load());
+        var colors = scene.CreateObject("ColorChanger");
+        colors.AddComponent<ColorChanger>();
+        colors.AddComponent<ColorChangerTargets>();
+
         var screens = InterfaceContent.Build();
         var score = scene.CreateObject("ScoreLogic").AddComponent<ScoreLogic>(s => s.textComp = screens.MoneyText);
         screens.ScoreLogic = score;
-        var drag = scene.CreateObject("DragController").AddComponent<DragController>();
+        var drag = screens.DragSurface.SceneObject.AddComponent<DragController>();
+        screens.InGameUI.AddComponent<PauseShortcut>(p =>
+        {
+            p.pauseButton = screens.PauseButton;
+            p.pauseMenu = screens.PauseMenu;
+        });
 
         assets.cameraFirstTarget = arena.CameraFirstTarget;
         assets.loadingBar = screens.LoadingBar;
