@@ -26,6 +26,12 @@ public sealed class FieldOfViewFit : Component
     private float fittedAspect;
 
     /// <summary>
+    /// Raised after a refit with the window's old and new aspect, for other views of the same camera that must
+    /// follow (the victory zoom's end point).
+    /// </summary>
+    public event Action<float, float>? Refitted;
+
+    /// <summary>
     /// The vertical field of view for a window of <paramref name="aspect"/> (width / height). Portrait and square
     /// windows keep the horizontal view fixed; wider ones keep the vertical view that shows the whole arena, and
     /// the step from one to the other is smoothed over the first landscape shapes so a live resize never jumps.
@@ -59,7 +65,9 @@ public sealed class FieldOfViewFit : Component
             camera.FieldOfView = Refit(camera.FieldOfView, fittedAspect, aspect);
         }
 
+        var from = fittedAspect;
         fittedAspect = aspect;
+        Refitted?.Invoke(from, aspect);
     }
 
     /// <summary>The field of view that shows as much more or less than <paramref name="fieldOfView"/> as the fit for the new shape does.</summary>

@@ -2,6 +2,7 @@ using System;
 using System.Linq;
 using System.Numerics;
 using WhirlArena.Game.Content;
+using WhirlArena.Game.Control;
 using WhirlArena.Game.State;
 using WhirlArena.Platform.Core;
 using WhirlArena.Platform.Rendering;
@@ -70,6 +71,23 @@ public sealed class WindowShapeTests
     }
 
     [Fact]
+    public void TheVictoryZoomsEndPointFollowsAResizeAsTheViewDoes()
+    {
+        using var game = new GameSceneHost(width: 540, height: 960);
+        game.StartGameScene();
+        var follower = SceneQuery.FindFirst<CameraMovement>()!;
+        var share = TanHalf(follower.zoomInFieldOfView) / TanHalf(Camera().FieldOfView);
+
+        Resize(game, 1920, 1080);
+
+        Assert.Equal(share, TanHalf(follower.zoomInFieldOfView) / TanHalf(Camera().FieldOfView), 0.0001f);
+        follower.ZoomIn();
+        game.Run(CameraRig.ZoomInDuration + 0.2);
+        Assert.Equal(follower.zoomInFieldOfView, Camera().FieldOfView);
+        AssertInView(follower.target!.Position);
+    }
+
+    [Fact]
     public void TheViewWidensWithoutAJumpWhenTheWindowTurnsLandscape()
     {
         Assert.Equal(GameStateManager.HorizontalFieldOfView, FieldOfViewFit.VerticalFieldOfViewFor(1f), 0.001f);
@@ -94,6 +112,13 @@ public sealed class WindowShapeTests
         game.Host.Engine.Screen.Width = width;
         game.Host.Engine.Screen.Height = height;
         game.Host.Frame();
+    }
+
+    private static void AssertInView(Vector3 point)
+    {
+        var seen = Camera().WorldToViewportPoint(point);
+        Assert.InRange(seen.X, 0f, 1f);
+        Assert.InRange(seen.Y, 0f, 1f);
     }
 
     // Every launcher place and the floor's rim inside the picture; on landscape windows also clear of the top bar
