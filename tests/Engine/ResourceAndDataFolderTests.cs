@@ -12,7 +12,6 @@ namespace WhirlArena.Tests.Engine;
 public sealed class ResourceAndDataFolderTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "whirl-tests-" + Guid.NewGuid().ToString("N"));
-    private readonly string rootBefore = Resources.Root;
 
     public ResourceAndDataFolderTests()
     {
@@ -20,7 +19,6 @@ public sealed class ResourceAndDataFolderTests : IDisposable
         File.WriteAllText(Path.Combine(folder, "names.json"), "{}");
         File.WriteAllText(Path.Combine(folder, "levels", "level-01.json"), "{\"a\":1}");
         File.WriteAllText(Path.Combine(Path.GetTempPath(), "outside-resource.json"), "secret");
-        Resources.Root = folder;
     }
 
     [Theory]
@@ -33,7 +31,8 @@ public sealed class ResourceAndDataFolderTests : IDisposable
     [InlineData("", null)]
     public void ResourcesAreFoundByNameInsideTheirFolderOnly(string name, string? expected)
     {
-        Assert.Equal(expected, Resources.LoadText(name));
+        // The folder is named with each call: the game's own resource folder stays what other tests read.
+        Assert.Equal(expected, Resources.LoadText(name, folder));
     }
 
     [Fact]
@@ -48,7 +47,6 @@ public sealed class ResourceAndDataFolderTests : IDisposable
 
     public void Dispose()
     {
-        Resources.Root = rootBefore;
         Directory.Delete(folder, recursive: true);
     }
 }
