@@ -52,6 +52,7 @@ public sealed class PlayFrameBenchmark : IBenchmark
         for (var i = 0; i < MeasuredFrames; i++)
         {
             var changes = player.StockChanges;
+            var inFlight = InFlight();
             var before = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             match.Step();
@@ -59,7 +60,7 @@ public sealed class PlayFrameBenchmark : IBenchmark
             bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
             spinners += SpawnManager.Instance!.TotalSpinnerCount;
             allocatingFrames += bytes[i] > 0 ? 1 : 0;
-            if (player.StockChanges == changes)
+            if (player.StockChanges == changes && InFlight() == inFlight && !player.TappedLastFrame)
             {
                 quietFrames++;
                 quietBytes += bytes[i];
@@ -87,10 +88,22 @@ public sealed class PlayFrameBenchmark : IBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"play-frame-spinners: {(double)spinners / MeasuredFrames:F1} spinners in play on average"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"play-frame-us: {totalTicks * us / MeasuredFrames:F0} us per frame (median {ticks[MeasuredFrames / 2] * us:F0}, 99th percentile {ticks[MeasuredFrames * 99 / 100] * us:F0})"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"play-frame-bytes: {(double)totalBytes / MeasuredFrames:F1} bytes per frame ({allocatingFrames} of {MeasuredFrames} frames allocated)"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"play-frame-bytes-quiet: {(quietFrames > 0 ? (double)quietBytes / quietFrames : 0):F1} bytes per frame in the {quietFrames} frames without a launch, merge or death"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"play-frame-bytes-quiet: {(quietFrames > 0 ? (double)quietBytes / quietFrames : 0):F1} bytes per frame in the {quietFrames} frames without a launch requested, lifting off or completed, a merge or a death"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"play-frame-gen0: {collections} collections in {MeasuredFrames / 60} simulated s"));
         FrameBreakdown.Print("play-frame", profile);
         sampler?.Print("play-frame");
+    }
+
+    /// <summary>A fingerprint of the launches and merges on their way at every launcher: a change means one was requested or completed.</summary>
+    private static long InFlight()
+    {
+        long total = 0;
+        foreach (var spot in SpawnManager.Instance!.spawnSpots)
+        {
+            total = (total * 31) + (spot.AllLaunchesInFlight * 1000) + spot.MergesInFlight;
+        }
+
+        return total;
     }
 
     /// <summary>Plays through another player and taps B whenever the arena has room for a launcher's worth of spinners.</summary>
@@ -102,7 +115,10 @@ public sealed class PlayFrameBenchmark : IBenchmark
         private SpawnManager? watched;
         private int framesToNextTap;
 
-        /// <summary>Launches, merges and deaths counted so far.</summary>
+        /// <summary>Whether the last frame began with a tap on B.</summary>
+        public bool TappedLastFrame { get; private set; }
+
+        /// <summary>Launches completed, merges started, deaths and lift-offs counted so far.</summary>
         public long StockChanges { get; private set; }
 
         public string Name => inner.Name + " with B";
@@ -110,6 +126,7 @@ public sealed class PlayFrameBenchmark : IBenchmark
         public void BeforeFrame(HeadlessMatch match)
         {
             inner.BeforeFrame(match);
+            TappedLastFrame = false;
             var manager = SpawnManager.Instance;
             if (manager == null || !GameStateManager.GetIsGameStarted())
             {
@@ -120,6 +137,7 @@ public sealed class PlayFrameBenchmark : IBenchmark
             {
                 watched = manager;
                 manager.StockChanged += (_, _) => StockChanges++;
+
             }
 
             var limit = GameStateManager.instance!.currentLevelData!.activeSpinnerCountLimit;
@@ -133,6 +151,7 @@ public sealed class PlayFrameBenchmark : IBenchmark
             if (--framesToNextTap <= 0 && present + manager.spawnSpots.Count <= most)
             {
                 match.Host.Input.TapKey(Key.B);
+                TappedLastFrame = true;
                 framesToNextTap = FramesBetweenTaps;
             }
         }

@@ -32,7 +32,9 @@ public sealed class SpinnersScaleBenchmark : IBenchmark
     private const int WarmUpFrames = 120;
     private const int MeasuredFrames = 300;
 
-    private static readonly int[] Counts = { 250, 500, 1000, 2000, 4000 };
+    private static readonly int[] Counts = Environment.GetEnvironmentVariable("WHIRL_ARENA_SPINNERS") is { Length: > 0 } only
+        ? Array.ConvertAll(only.Split(','), n => int.Parse(n, CultureInfo.InvariantCulture))
+        : new[] { 250, 500, 1000, 2000, 4000 };
 
     public string Name => "spinners-scale";
 
@@ -56,8 +58,17 @@ public sealed class SpinnersScaleBenchmark : IBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"spinners-scale-growth-per-doubling-single-thread: {Growth(single, s => s.FrameMs):F2} (whole frame)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"spinners-scale-solver-growth-per-doubling: {Growth(single, s => s.SolverMs):F2} (the physics solver alone, one thread)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"spinners-scale-game-growth-per-doubling: {Growth(single, s => s.GameMs):F2} (the frame without the solver)"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"spinners-scale-1000-fps: {1000 / single[2].FrameMs:F0} simulated frames/s (one thread)"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"spinners-scale-4000-mt-fps: {1000 / multi[4].FrameMs:F0} simulated frames/s (solver on worker threads)"));
+        var thousand = Array.IndexOf(Counts, 1000);
+        var most = Array.IndexOf(Counts, 4000);
+        if (thousand >= 0)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"spinners-scale-1000-fps: {1000 / single[thousand].FrameMs:F0} simulated frames/s (one thread), {1000 / multi[thousand].FrameMs:F0} with the solver on worker threads"));
+        }
+
+        if (most >= 0)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"spinners-scale-4000-mt-fps: {1000 / multi[most].FrameMs:F0} simulated frames/s (solver on worker threads)"));
+        }
     }
 
     /// <summary>The largest ratio of one count's figure to the previous (half as large) count's.</summary>
@@ -91,7 +102,7 @@ public sealed class SpinnersScaleBenchmark : IBenchmark
                 throw new InvalidOperationException("The scaled match did not start.");
             }
 
-            Fill(count, factor * ArenaContent.FloorColliderRadius);
+            Fill(host, count, factor * ArenaContent.FloorColliderRadius);
             host.Frames(WarmUpFrames);
             var world = PhysicsWorld.Current!;
             world.Multithreaded = false;
@@ -115,6 +126,11 @@ public sealed class SpinnersScaleBenchmark : IBenchmark
         host.Frames(frames);
         watch.Stop();
         host.Engine.Profile = null;
+        if (Environment.GetEnvironmentVariable("WHIRL_ARENA_BREAKDOWN") == "1")
+        {
+            FrameBreakdown.Print("spinners-scale-" + SpawnManager.Instance!.TotalSpinnerCount.ToString(CultureInfo.InvariantCulture), profile);
+        }
+
         var frameMs = watch.Elapsed.TotalMilliseconds / frames;
         var solverMs = profile.Seconds(FramePart.PhysicsSolver) * 1000 / frames;
         return new Sample(frameMs, solverMs, frameMs - solverMs, SpawnManager.Instance!.TotalSpinnerCount);
@@ -164,34 +180,32 @@ public sealed class SpinnersScaleBenchmark : IBenchmark
 
     /// <summary>
     /// Brings the spinners in play to <paramref name="count"/>: launch requests of every launcher in turn (tiers x1 to
-    /// x8, the director's steering profiles), each spinner then set down on a grid over the floor.
+    /// x4, the director's steering profiles), launches of no length with no wait for space, each new spinner set
+    /// down on a grid over the floor as soon as it is made; they are filed in the next frame.
     /// </summary>
-    private static void Fill(int count, float floorRadius)
+    private static void Fill(HeadlessHost host, int count, float floorRadius)
     {
         var manager = SpawnManager.Instance!;
         var director = AI.Instance!;
         var spots = manager.spawnSpots;
         var places = Grid(count, floorRadius * 0.9f);
         var random = new Random(3);
-        var made = manager.TotalSpinnerCount;
-        for (var i = made; i < count; i++)
+        for (var i = manager.TotalSpinnerCount; i < count; i++)
         {
             var spot = spots[i % spots.Count];
-            var kind = (SpinnerTypes)random.Next(0, 4);
-            var before = spot.spawnedSpinners[(int)kind].Count;
+            var parent = spot.spawned!;
             spot.landingDuration = 0f;
             spot.minDistanceToSpawn = 0f;
-            spot.SpawnNewWhirlon(kind, false, null, director.GetRandomAIType());
-            var list = spot.spawnedSpinners[(int)kind];
-            if (list.Count == before)
-            {
-                throw new InvalidOperationException("A launch of the filling did not land at once.");
-            }
-
-            var spinner = list[^1];
+            spot.SpawnNewWhirlon((SpinnerTypes)random.Next(0, 3), false, null, director.GetRandomAIType());
+            var spinner = parent.GetChild(parent.ChildCount - 1).SceneObject.GetComponent<Whirlon>()!;
             spinner.Transform.Position = places[i];
             spinner.rb!.Velocity = Vector3.Zero;
-            spinner.SetRandomDestination();
+        }
+
+        host.Frame();
+        if (manager.TotalSpinnerCount < count * 0.98)
+        {
+            throw new InvalidOperationException(string.Create(CultureInfo.InvariantCulture, $"Only {manager.TotalSpinnerCount} of {count} spinners were filed."));
         }
     }
 

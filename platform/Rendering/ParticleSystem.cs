@@ -11,8 +11,17 @@ namespace WhirlArena.Platform.Rendering;
 /// speed, size and colour drawn from their ranges, fall by <see cref="GravityModifier"/>, and blend their colour and
 /// size over their life. Play, stop and clear act on the systems of the child objects too, as one effect.
 /// </summary>
-public sealed class ParticleSystem : Component
+public sealed class ParticleSystem : Component, IRenderListed
 {
+    [NotCopied]
+    private int renderSlot = -1;
+
+    int IRenderListed.RenderSlot
+    {
+        get => renderSlot;
+        set => renderSlot = value;
+    }
+
     private const float Gravity = 9.81f;
 
     [NotCopied]

@@ -11,8 +11,17 @@ namespace WhirlArena.Platform.Rendering;
 /// of game time drop off. The ribbon runs from the oldest point to the object, its width and colour blending from
 /// the start values at the object to the end values at the tail. It stands still while the time scale is 0.
 /// </summary>
-public sealed class TrailRenderer : Component
+public sealed class TrailRenderer : Component, IRenderListed
 {
+    [NotCopied]
+    private int renderSlot = -1;
+
+    int IRenderListed.RenderSlot
+    {
+        get => renderSlot;
+        set => renderSlot = value;
+    }
+
     [NotCopied]
     private RenderWorld? world;
 
