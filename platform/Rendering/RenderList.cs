@@ -5,7 +5,7 @@ namespace WhirlArena.Platform.Rendering;
 /// <summary>
 /// One of a <see cref="RenderWorld"/>'s lists: adding and removing take the same short time however long the list
 /// is (effects are switched off and on again at every hit, in a crowded arena many times a frame), and the order of
-/// addition is kept. A removal leaves a hole; the holes are closed the next time the list is read.
+/// addition is kept. A removal leaves a hole; the holes are closed the next time the list is read, or when they make up half of it.
 /// </summary>
 internal sealed class RenderList<T>
     where T : class, IRenderListed
@@ -30,6 +30,12 @@ internal sealed class RenderList<T>
         if (item.RenderSlot >= 0)
         {
             return;
+        }
+
+        // Without a reader (headless runs draw nothing) the holes would pile up: close them once they are half.
+        if (holes > 16 && holes * 2 > items.Count)
+        {
+            Compact();
         }
 
         item.RenderSlot = items.Count;
