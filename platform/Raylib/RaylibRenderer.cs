@@ -6,14 +6,15 @@ using Native = Raylib_cs.Raylib;
 namespace WhirlArena.Platform.Raylib;
 
 /// <summary>
-/// The drawing system: last in every frame it clears the window, draws the scene through the main camera and
-/// the interface over it. It also gives text layout the real fonts' glyph sizes. Needs an open window.
+/// The drawing system: last in every frame it draws the still pictures made since the last frame, clears the
+/// window, draws the scene through the main camera and the interface over it. It also gives text layout the real fonts' glyph sizes. Needs an open window.
 /// </summary>
 public sealed class RaylibRenderer : EngineSystem
 {
     private readonly FontLibrary fonts;
     private readonly SceneRenderer scene;
     private readonly InterfaceRenderer interfaceRenderer;
+    private readonly PictureTextures pictures = new();
     private bool shutDown;
 
     public RaylibRenderer()
@@ -21,7 +22,7 @@ public sealed class RaylibRenderer : EngineSystem
         fonts = new FontLibrary();
         FontMetrics.Current = fonts;
         scene = new SceneRenderer(fonts);
-        interfaceRenderer = new InterfaceRenderer(fonts);
+        interfaceRenderer = new InterfaceRenderer(fonts, pictures);
     }
 
     public override int Order => 1000;
@@ -36,11 +37,13 @@ public sealed class RaylibRenderer : EngineSystem
             return;
         }
 
+        var world = RenderWorld.For(Engine);
+        pictures.DrawPending(world.Pictures, scene);
         var camera = Rendering.Camera.Main;
         Native.ClearBackground(RaylibSpace.ToNative(camera?.BackgroundColor ?? new Color(0.08f, 0.09f, 0.12f)));
         if (camera != null)
         {
-            scene.Draw(RenderWorld.For(Engine), camera);
+            scene.Draw(world, camera);
         }
 
         var ui = Engine.GetSystem<UISystem>();
@@ -64,6 +67,7 @@ public sealed class RaylibRenderer : EngineSystem
         }
 
         interfaceRenderer.Dispose();
+        pictures.Dispose();
         scene.Dispose();
         fonts.Dispose();
     }
