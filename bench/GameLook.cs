@@ -1,5 +1,7 @@
 using System;
+using System.Globalization;
 using WhirlArena.Game.Content;
+using WhirlArena.Game.Economy;
 using WhirlArena.Game.Menus;
 using WhirlArena.Game.State;
 using WhirlArena.Platform.Core;
@@ -8,9 +10,10 @@ using WhirlArena.Platform.Raylib;
 namespace WhirlArena.Bench;
 
 /// <summary>
-/// Opens the game scene in a window and brings it to one of its end screens, for looking at them without playing a
-/// match: <c>WHIRL_ARENA_LOOK=win|lose dotnet run --project bench -- game-look</c>. Runs until the window closes.
-/// Point WHIRL_ARENA_DATA at a scratch folder so the real save is left alone.
+/// Opens the game scene in a window and brings it to one of its end screens, or opens the shop, for looking at them
+/// without playing a match: <c>WHIRL_ARENA_LOOK=win|lose|shop dotnet run --project bench -- game-look</c>. For the
+/// shop, <c>WHIRL_ARENA_MONEY</c> sets the balance shown (it is saved only if something is bought). Runs until the
+/// window closes. Point WHIRL_ARENA_DATA at a scratch folder so the real save is left alone.
 /// </summary>
 public sealed class GameLook : IBenchmark
 {
@@ -29,6 +32,12 @@ public sealed class GameLook : IBenchmark
             if (!tapped && host.Engine.Clock.RealTime > 0.5)
             {
                 tapped = true;
+                if (screen == "shop")
+                {
+                    OpenShop();
+                    continue;
+                }
+
                 SceneQuery.FindFirst<MainMenu>()!.BE_Play();
             }
 
@@ -45,5 +54,17 @@ public sealed class GameLook : IBenchmark
                 }
             }
         }
+    }
+
+    private static void OpenShop()
+    {
+        var money = Environment.GetEnvironmentVariable("WHIRL_ARENA_MONEY");
+        if (double.TryParse(money, NumberStyles.Float, CultureInfo.InvariantCulture, out var amount))
+        {
+            ScoreLogic.Instance!.Score = amount;
+            ScoreLogic.Instance.UpdateScore();
+        }
+
+        SceneQuery.FindFirst<ShopMenu>(includeInactive: true)!.BE_Open();
     }
 }

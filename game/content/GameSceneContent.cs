@@ -45,7 +45,7 @@ public static class GameSceneContent
             spawn.fewPeopleThreshold = 3;
         });
 
-        var screens = InterfaceContent.Build();
+        var screens = InterfaceContent.Build(arena.SpecialPlatforms);
         var score = scene.CreateObject("ScoreLogic").AddComponent<ScoreLogic>(s => s.textComp = screens.MoneyText);
         screens.ScoreLogic = score;
         var drag = scene.CreateObject("DragController").AddComponent<DragController>();

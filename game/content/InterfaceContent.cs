@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using System.Numerics;
 using WhirlArena.Game.Menus;
 using WhirlArena.Platform.Core;
@@ -10,15 +11,16 @@ namespace WhirlArena.Game.Content;
 
 /// <summary>
 /// The game scene's screens on a canvas laid out at 1080×1920: the in-game bar (menu button with the sliding pause
-/// and sound panel, level, money), the main menu with its play button, the win and lose menus, and the loading
-/// overlay used when the next level or a restart reloads the scene.
+/// and sound panel, level, money), the main menu with its play button and the shop, the win and lose menus, and the
+/// loading overlay used when the next level or a restart reloads the scene.
 /// </summary>
 public static class InterfaceContent
 {
     private static readonly Vector2 PanelHidden = new(-260f, -200f);
     private static readonly Vector2 PanelShown = new(40f, -200f);
 
-    public static GameInterface Build()
+    /// <summary>Builds every screen; <paramref name="shopPlatforms"/> are the arena's shop platforms, pictured in the shop.</summary>
+    public static GameInterface Build(IReadOnlyList<SceneObject> shopPlatforms)
     {
         var canvas = Canvas.Create("Interface");
         var root = canvas.Transform;
@@ -28,6 +30,7 @@ public static class InterfaceContent
         var pauseMenu = BuildTopBar(inGame.Transform, out var levelText, out var moneyText);
 
         var mainMenu = BuildMainMenu(root, inGame, out var playButton);
+        var shop = ShopContent.Build(root, mainMenu, shopPlatforms);
         var winMenu = BuildWinMenu(root, out var nextButton);
         var loseMenu = BuildLoseMenu(root, out var restartButton);
         var loadingBar = BuildLoadingOverlay(root);
@@ -45,6 +48,7 @@ public static class InterfaceContent
             LoseMenu = loseMenu,
             RestartButton = restartButton,
             LoadingBar = loadingBar,
+            Shop = shop,
         };
     }
 

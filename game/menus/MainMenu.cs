@@ -13,6 +13,9 @@ public sealed class MainMenu : Component
 
     private Routine? play;
 
+    /// <summary>True from the play tap until the match has started.</summary>
+    public bool IsStarting => play is { IsFinished: false };
+
     /// <summary>Writes "Level " and the number and shows the in-game interface.</summary>
     public void ActivateMainMenu()
     {
@@ -24,7 +27,7 @@ public sealed class MainMenu : Component
     public void BE_Play()
     {
         // A second tap during the half-second wait would start the match twice (and report it twice).
-        if (play is { IsFinished: false })
+        if (IsStarting)
         {
             return;
         }

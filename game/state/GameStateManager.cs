@@ -49,6 +49,9 @@ public sealed class GameStateManager : Component, IGameStateSource
     [NotCopied]
     public LevelValues? currentLevelValues;
 
+    [NotCopied]
+    private bool arenaShown;
+
     PlayerData? IGameStateSource.PlayerData => playerData;
 
     int IGameStateSource.CurrentLevel => currentLevel;
@@ -109,7 +112,7 @@ public sealed class GameStateManager : Component, IGameStateSource
         LeaveLevel();
     }
 
-    /// <summary>Shows one platform (the level's, or the selected shop platform) and one random arena.</summary>
+    /// <summary>Shows one platform (the level's, or the selected shop platform) and, the first time, one random arena.</summary>
     public void ActivateTheAppropriatePlatform()
     {
         foreach (var platform in normalPlatforms)
@@ -135,7 +138,14 @@ public sealed class GameStateManager : Component, IGameStateSource
         }
 
         chosen.SetActive(true);
-        arenas[Rng.Range(0, arenas.Length)].SetActive(true);
+
+        // The arena is picked once per level attempt: when the shop switches the platform, a second arena would
+        // otherwise appear around the first.
+        if (!arenaShown)
+        {
+            arenas[Rng.Range(0, arenas.Length)].SetActive(true);
+            arenaShown = true;
+        }
     }
 
     /// <summary>Gives the first active camera the vertical field of view that keeps the horizontal one fixed.</summary>
