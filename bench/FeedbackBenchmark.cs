@@ -57,7 +57,6 @@ public sealed class FeedbackBenchmark : IBenchmark
     private static void Mixing()
     {
         using var host = new HeadlessHost(frameSeconds: 1.0 / 60.0);
-        AudioManager.ClearInstance();
         host.LoadScene(1, scene => FeedbackContent.AddAudioManager(scene));
         var manager = AudioManager.Instance!;
         foreach (var sound in manager.sounds)
@@ -93,6 +92,5 @@ public sealed class FeedbackBenchmark : IBenchmark
         Console.WriteLine($"mix-block-time-{Block}: {perBlock:F1} us");
         Console.WriteLine($"mix-device-load: {perBlock / 1e6 / blockSeconds * 100:F2} %");
         Console.WriteLine($"mix-bytes-per-block: {(double)allocated / blocks:F1} bytes");
-        AudioManager.ClearInstance();
     }
 }

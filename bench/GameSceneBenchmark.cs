@@ -1,7 +1,6 @@
 using System;
 using System.IO;
 using WhirlArena.Game.Content;
-using WhirlArena.Game.Feedback;
 using WhirlArena.Platform.Core;
 using WhirlArena.Platform.Headless;
 
@@ -15,11 +14,9 @@ public sealed class GameSceneBenchmark : IBenchmark
     public void Run()
     {
         var folder = Path.Combine(Path.GetTempPath(), "whirl-bench-" + Guid.NewGuid().ToString("N"));
-        AppData.Override(folder);
-        AudioManager.ClearInstance();
         try
         {
-            using var host = new HeadlessHost(seed: 1);
+            using var host = new HeadlessHost(seed: 1, dataFolder: folder);
             GameContent.Register(host.Engine.Scenes);
             SceneManager.LoadScene(GameContent.GameScene);
             host.Frame();
@@ -30,7 +27,6 @@ public sealed class GameSceneBenchmark : IBenchmark
         }
         finally
         {
-            AppData.Override(null);
             Directory.Delete(folder, recursive: true);
         }
     }

@@ -4,7 +4,7 @@ using System.IO;
 using WhirlArena.Game.Persistence;
 using WhirlArena.Game.Spinner;
 using WhirlArena.Game.State;
-using WhirlArena.Platform.Core;
+using WhirlArena.Platform.Headless;
 
 namespace WhirlArena.Bench;
 
@@ -22,11 +22,9 @@ public sealed class SaveBenchmark : IBenchmark
     public void Run()
     {
         var folder = Path.Combine(Path.GetTempPath(), "whirl-save-bench-" + Guid.NewGuid().ToString("N"));
-        AppData.Override(folder);
         try
         {
-            PlayerData.Unload();
-            SaveSystem.Reset();
+            using var host = new HeadlessHost(dataFolder: folder);
             PlayerData.Load();
             Fill(PlayerData.Get()!);
             PlayerData.Save();
@@ -60,9 +58,6 @@ public sealed class SaveBenchmark : IBenchmark
         }
         finally
         {
-            PlayerData.Unload();
-            SaveSystem.Reset();
-            AppData.Override(null);
             Directory.Delete(folder, recursive: true);
         }
     }

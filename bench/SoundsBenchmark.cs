@@ -39,9 +39,7 @@ public sealed class SoundsBenchmark : IBenchmark
         Console.WriteLine($"sounds-device: {(device ? 1 : 0)} open");
         try
         {
-            using var host = new HeadlessHost(frameSeconds: 1.0 / 60.0);
-            host.Engine.AddSystem(new AudioSystem(device ? new RaylibAudioBackend() : null));
-            AudioManager.ClearInstance();
+            using var host = new HeadlessHost(frameSeconds: 1.0 / 60.0, audio: device ? new RaylibAudioBackend() : null);
             host.LoadScene(1, scene => FeedbackContent.AddAudioManager(scene));
 
             // A sound server can take a moment to start a new stream; a cue played at once may fall into that gap.
@@ -60,7 +58,6 @@ public sealed class SoundsBenchmark : IBenchmark
             }
 
             Console.WriteLine($"sounds-played: {played} cues");
-            AudioManager.ClearInstance();
         }
         finally
         {

@@ -1,4 +1,4 @@
 using Xunit;
 
-// The engine and the game keep process-wide state (the current engine, class-wide game values), so tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Every engine keeps its state to itself and to the thread that runs it, so test classes run side by side.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

@@ -1,6 +1,8 @@
 using System;
+using System.Collections.Concurrent;
 using System.Collections.Generic;
 using System.Numerics;
+using System.Threading;
 using WhirlArena.Platform.Core;
 using WhirlArena.Platform.Rendering;
 
@@ -13,20 +15,13 @@ namespace WhirlArena.Game.Content;
 internal static class ArenaKit
 {
     // The arena's meshes never change and the game scene is built anew for every level, so each mesh is built once
-    // per process and shared by every build after it (and stays on the graphics card between levels).
-    private static readonly Dictionary<string, Mesh> Built = new(StringComparer.Ordinal);
+    // per process and shared by every build after it (and stays on the graphics card between levels). Engines on
+    // other threads (headless matches side by side) share them too, so the table takes concurrent callers.
+    private static readonly ConcurrentDictionary<string, Lazy<Mesh>> Built = new(StringComparer.Ordinal);
 
     /// <summary>The mesh made by <paramref name="build"/> the first time <paramref name="key"/> is asked for.</summary>
-    public static Mesh Cached(string key, Func<Mesh> build)
-    {
-        if (!Built.TryGetValue(key, out var mesh))
-        {
-            mesh = build();
-            Built.Add(key, mesh);
-        }
-
-        return mesh;
-    }
+    public static Mesh Cached(string key, Func<Mesh> build) =>
+        Built.GetOrAdd(key, static (_, make) => new Lazy<Mesh>(make, LazyThreadSafetyMode.ExecutionAndPublication), build).Value;
 
     /// <summary>A matt-to-glossy lit surface.</summary>
     public static Material Lit(Color color, float smoothness, string name = "Lit") =>

@@ -18,10 +18,18 @@ public sealed class ScoreLogic : Component
     /// <summary>The balance display.</summary>
     public Text? textComp;
 
-    public static ScoreLogic? Instance { get; private set; }
+    public static ScoreLogic? Instance
+    {
+        get => GameSession.Current.scoreLogic;
+        private set => GameSession.Current.scoreLogic = value;
+    }
 
     /// <summary>Money earned since the last level change.</summary>
-    public static double CoinsGathered { get; set; }
+    public static double CoinsGathered
+    {
+        get => GameSession.Current.coinsGathered;
+        set => GameSession.Current.coinsGathered = value;
+    }
 
     /// <summary>The balance.</summary>
     public double Score { get; set; }
@@ -109,6 +117,14 @@ public sealed class ScoreLogic : Component
     }
 
     protected override void OnDisable() => SaveCoinsGathered();
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
 
     protected override void OnApplicationPause(bool paused)
     {

@@ -1,4 +1,5 @@
 using System;
+using WhirlArena.Game.State;
 using WhirlArena.Platform.Audio;
 using WhirlArena.Platform.Core;
 
@@ -16,7 +17,11 @@ public sealed class AudioManager : Component
 
     public Sound[] sounds = Array.Empty<Sound>();
 
-    public static AudioManager? Instance { get; private set; }
+    public static AudioManager? Instance
+    {
+        get => GameSession.Current.audioManager;
+        private set => GameSession.Current.audioManager = value;
+    }
 
     /// <summary>Plays the named sound: with <paramref name="oneShot"/> over whatever its source plays, otherwise from the start (a looping sound already playing goes on).</summary>
     public void Play(string name, bool oneShot)
@@ -76,9 +81,6 @@ public sealed class AudioManager : Component
             source.Mute = val;
         }
     }
-
-    /// <summary>Forgets the process-wide manager, so that the next one made takes over (a new engine in tests and tools).</summary>
-    public static void ClearInstance() => Instance = null;
 
     protected override void OnCreate()
     {

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Concurrent;
 using System.Collections.Generic;
 using WhirlArena.Platform.Audio;
 
@@ -13,7 +14,8 @@ public static class CueSounds
     /// <summary>Every sound name the game requests.</summary>
     public static readonly IReadOnlyList<string> Names = new[] { "Click", "Success", "Failure", "Kill", "Hit", "Spawn", "Merge", "LevelCompleted" };
 
-    private static readonly Dictionary<string, AudioClip> Made = new(StringComparer.Ordinal);
+    // Clips are made once per process and never change; engines on several threads may ask at once.
+    private static readonly ConcurrentDictionary<string, AudioClip> Made = new(StringComparer.Ordinal);
 
     /// <summary>The clip for <paramref name="name"/>; null for a name that has none.</summary>
     public static AudioClip? Get(string name)
@@ -36,12 +38,7 @@ public static class CueSounds
             _ => null,
         };
 
-        if (clip != null)
-        {
-            Made[name] = clip;
-        }
-
-        return clip;
+        return clip == null ? null : Made.GetOrAdd(name, clip);
     }
 
     // A dry, high tick with a woody body under it: a button, not an event.

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using WhirlArena.Game.State;
 using WhirlArena.Platform.Core;
 using WhirlArena.Platform.Rendering;
 
@@ -16,7 +17,11 @@ public sealed class FXManager : Component
     [NotCopied]
     private readonly List<ParticleSystem> found = new();
 
-    public static FXManager? Instance { get; private set; }
+    public static FXManager? Instance
+    {
+        get => GameSession.Current.fxManager;
+        private set => GameSession.Current.fxManager = value;
+    }
 
     /// <summary>Restarts and plays the named effect; an unknown name is logged.</summary>
     public void PlayEffect(string name)
@@ -112,6 +117,14 @@ public sealed class FXManager : Component
     }
 
     protected override void OnCreate() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
 
     // A system that starts by itself on activation has already started; playing it again would restart it twice.
     private static void PlayUnlessAutomatic(ParticleSystem system)

@@ -1,4 +1,5 @@
 using System;
+using WhirlArena.Game.State;
 using WhirlArena.Platform.Core;
 using WhirlArena.Platform.Haptics;
 
@@ -15,7 +16,11 @@ public sealed class VibrationsManager : Component
     /// <summary>The camera-shake feedback, played before the haptic when asked; may be left empty.</summary>
     public CameraShake? cameraShake;
 
-    public static VibrationsManager? Instance { get; private set; }
+    public static VibrationsManager? Instance
+    {
+        get => GameSession.Current.vibrationsManager;
+        private set => GameSession.Current.vibrationsManager = value;
+    }
 
     /// <summary>Plays the named haptic, shaking the camera first when <paramref name="shakeCam"/>; an unknown name does neither.</summary>
     public void PlayVibration(string name, bool shakeCam)
@@ -47,4 +52,12 @@ public sealed class VibrationsManager : Component
     public void PlayEmphasis() => Haptics.PlayEmphasis(1.0f, 0.0f);
 
     protected override void OnCreate() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
 }

@@ -1,4 +1,5 @@
 using WhirlArena.Game.Feedback;
+using WhirlArena.Game.State;
 using WhirlArena.Platform.Core;
 using WhirlArena.Platform.Rendering;
 using WhirlArena.Platform.UI;
@@ -28,10 +29,18 @@ public sealed class PauseMenu : Component
     public int isActiveParameter;
 
     /// <summary>The game is paused.</summary>
-    public static bool IsPaused { get; set; }
+    public static bool IsPaused
+    {
+        get => GameSession.Current.isPaused;
+        set => GameSession.Current.isPaused = value;
+    }
 
     /// <summary>The player has switched the sound off.</summary>
-    public static bool IsMute { get; set; }
+    public static bool IsMute
+    {
+        get => GameSession.Current.isMute;
+        set => GameSession.Current.isMute = value;
+    }
 
     /// <summary>Slides the panel in or out.</summary>
     public void BE_Interact()

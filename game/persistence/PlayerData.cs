@@ -7,8 +7,8 @@ namespace WhirlArena.Game.Persistence;
 
 /// <summary>
 /// The player's progress: level reached, money, upgrade state per level, shop state and tutorial flags. The class
-/// holds one current record for the whole process, read from the save file the first time it is loaded; scene
-/// reloads leave it alone. Every part of the game changes the record in place, and each save writes all of it.
+/// holds one current record per engine (one per run of the game), read from the save file the first time it is
+/// loaded; scene reloads leave it alone. Every part of the game changes the record in place, and each save writes all of it.
 /// </summary>
 public sealed class PlayerData
 {
@@ -19,7 +19,11 @@ public sealed class PlayerData
     public const string DefaultSaveName = "player";
 
     /// <summary>The current record; none before the first load.</summary>
-    public static PlayerData? player_data;
+    public static PlayerData? player_data
+    {
+        get => GameSession.Current.currentRecord;
+        set => GameSession.Current.currentRecord = value;
+    }
 
     public string version = VERSION;
 

@@ -1,4 +1,5 @@
 using System;
+using WhirlArena.Game.State;
 using WhirlArena.Platform.Core;
 
 namespace WhirlArena.Game.Persistence;
@@ -10,7 +11,11 @@ namespace WhirlArena.Game.Persistence;
 public sealed class SaveAndLoadManager : Component
 {
     /// <summary>The game state the operations read; set by the game-state manager on its creation.</summary>
-    public static IGameStateSource? GameState { get; set; }
+    public static IGameStateSource? GameState
+    {
+        get => GameSession.Current.saveGameState;
+        set => GameSession.Current.saveGameState = value;
+    }
 
     /// <summary>Stores the money total in the record and saves it.</summary>
     public static void SaveScore(double score)

@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Diagnostics.CodeAnalysis;
 using System.IO;
 using WhirlArena.Game.State;
 using Layouts = WhirlArena.Game.Persistence.SaveFileLayouts;
@@ -13,6 +14,8 @@ namespace WhirlArena.Game.Persistence;
 /// the same id numbering, in which every lookup of an object advances the counter. Its files therefore match that
 /// serializer's output record for record.
 /// </summary>
+// The record writer lives only inside Write, which disposes it; no writer object outlives that call.
+[SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "Made and disposed within Write.")]
 public sealed class SaveFileWriter
 {
     // The standard maps and sets of one key type share their key type's default comparer, and every list that has

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
+using WhirlArena.Game.State;
 using WhirlArena.Platform.Core;
 
 namespace WhirlArena.Game.Persistence;
@@ -20,9 +21,23 @@ public static class SaveSystem
 
     private const string TemporarySuffix = ".tmp";
 
-    private static bool loaded;
-    private static bool saving;
-    private static SaveData saved_data = new();
+    private static bool loaded
+    {
+        get => GameSession.Current.saveFileLookedFor;
+        set => GameSession.Current.saveFileLookedFor = value;
+    }
+
+    private static bool saving
+    {
+        get => GameSession.Current.saving;
+        set => GameSession.Current.saving = value;
+    }
+
+    private static SaveData saved_data
+    {
+        get => GameSession.Current.savedData;
+        set => GameSession.Current.savedData = value;
+    }
 
     /// <summary>The full path of the save file (creates the data folder when it is missing).</summary>
     public static string FilePath => Path.Join(AppData.PersistentDataPath, FileName);

@@ -34,7 +34,11 @@ public sealed class SpawnManager : Component
 
     private List<SpawnSpot> enemySpawnSpots = new();
 
-    public static SpawnManager? Instance { get; set; }
+    public static SpawnManager? Instance
+    {
+        get => GameSession.Current.spawnManager;
+        set => GameSession.Current.spawnManager = value;
+    }
 
     public float RadiusOfMovement => radiusOfMovement;
 
@@ -89,6 +93,14 @@ public sealed class SpawnManager : Component
     {
         Instance = this;
         InitializeSpots();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
     }
 
     private SpawnSpot CreateSpotAt(Transform place)

@@ -26,7 +26,19 @@ public sealed class GameAssets : Component
     /// <summary>The drag steering, holder of the lead spinner.</summary>
     public DragController? dragController;
 
-    public static GameAssets? Instance { get; private set; }
+    public static GameAssets? Instance
+    {
+        get => GameSession.Current.gameAssets;
+        private set => GameSession.Current.gameAssets = value;
+    }
 
     protected override void OnCreate() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
 }

@@ -21,12 +21,45 @@ public sealed class GameStateManager : Component, IGameStateSource
     /// <summary>The horizontal field of view kept on every screen shape, in degrees.</summary>
     public const float HorizontalFieldOfView = 35.9834f;
 
-    public static GameState currentState = GameState.Ended;
-    public static int currentLevel = 1;
-    public static GameStateManager? instance;
-    public static WinMenu? winMenu;
-    public static LoseMenu? loseMenu;
-    public static PlayerData? playerData;
+    /// <summary>The match state; <see cref="GameState.Ended"/> when a freshly loaded level starts.</summary>
+    public static GameState currentState
+    {
+        get => GameSession.Current.currentState;
+        set => GameSession.Current.currentState = value;
+    }
+
+    /// <summary>The level being played, counted from 1.</summary>
+    public static int currentLevel
+    {
+        get => GameSession.Current.currentLevel;
+        set => GameSession.Current.currentLevel = value;
+    }
+
+    /// <summary>The manager of the loaded game scene.</summary>
+    public static GameStateManager? instance
+    {
+        get => GameSession.Current.gameStateManager;
+        set => GameSession.Current.gameStateManager = value;
+    }
+
+    public static WinMenu? winMenu
+    {
+        get => GameSession.Current.winMenu;
+        set => GameSession.Current.winMenu = value;
+    }
+
+    public static LoseMenu? loseMenu
+    {
+        get => GameSession.Current.loseMenu;
+        set => GameSession.Current.loseMenu = value;
+    }
+
+    /// <summary>The save record the level was set up from.</summary>
+    public static PlayerData? playerData
+    {
+        get => GameSession.Current.levelRecord;
+        set => GameSession.Current.levelRecord = value;
+    }
 
     /// <summary>Read by the launcher when it makes a spinner.</summary>
     public bool isRealScene;
@@ -196,6 +229,14 @@ public sealed class GameStateManager : Component, IGameStateSource
         }
 
         SetFieldOfView();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
     }
 
     private static void LeaveLevel()

@@ -17,7 +17,6 @@ public static class AnalyticsService
     public const string FileName = "analytics.jsonl";
 
     private static readonly byte[] NewLine = "\n"u8.ToArray();
-    private static bool failureReported;
 
     /// <summary>A level attempt started; <paramref name="level"/> is the level as text.</summary>
     public static void GameStarted(string level) => Write("game_started", writer => writer.WriteString("level", level));
@@ -46,16 +45,23 @@ public static class AnalyticsService
                 file.Write(NewLine);
             }
 
-            failureReported = false;
+            Engine.RequireCurrent().Locals<AnalyticsFailure>().Reported = false;
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException or SecurityException or NotSupportedException or ArgumentException)
         {
             // Also catches a score that is not a finite number, which JSON cannot hold.
-            if (!failureReported)
+            var failure = Engine.RequireCurrent().Locals<AnalyticsFailure>();
+            if (!failure.Reported)
             {
-                failureReported = true;
+                failure.Reported = true;
                 Log.Line("Analytics event not written: " + error.Message);
             }
         }
     }
+}
+
+/// <summary>Whether the current engine has reported a failed analytics write since the last one that worked.</summary>
+internal sealed class AnalyticsFailure
+{
+    public bool Reported;
 }

@@ -6,7 +6,8 @@ namespace WhirlArena.Platform.Core;
 /// <summary>
 /// The app's persistent data folder: the per-user data folder of the platform with a "Whirl Arena" folder in it
 /// (XDG data home on Linux, roaming app data on Windows, Application Support on macOS). The environment
-/// variable WHIRL_ARENA_DATA replaces it, so tests and tools can point the game at a temporary folder.
+/// variable WHIRL_ARENA_DATA replaces it, and an engine's <see cref="Engine.DataFolder"/> replaces both for that
+/// engine, so tests and tools can point each game at a temporary folder of its own.
 /// </summary>
 public static class AppData
 {
@@ -16,24 +17,22 @@ public static class AppData
     /// <summary>The folder name used inside the platform's data folder.</summary>
     public const string FolderName = "Whirl Arena";
 
-    private static string? overridePath;
-
     /// <summary>
-    /// The folder, created on first use. Read every time from the environment (unless <see cref="Override"/> is set)
-    /// so that a tool changing the variable at run time is honoured.
+    /// The folder, created on first use. Read every time from the environment (unless the current engine names a
+    /// folder) so that a tool changing the variable at run time is honoured.
     /// </summary>
     public static string PersistentDataPath
     {
         get
         {
-            var path = overridePath ?? Resolve();
+            var path = Engine.Current?.DataFolder ?? Resolve();
             Directory.CreateDirectory(path);
             return path;
         }
     }
 
-    /// <summary>Sets a folder for this process (tests); null returns to the environment's choice.</summary>
-    public static void Override(string? path) => overridePath = path;
+    /// <summary>Sets the current engine's folder (tests); null returns to the environment's choice.</summary>
+    public static void Override(string? path) => Engine.RequireCurrent().DataFolder = path;
 
     private static string Resolve()
     {

@@ -5,7 +5,9 @@ namespace WhirlArena.Platform.Core;
 
 /// <summary>
 /// The engine: scenes, time, components and systems, driven one frame at a time by a host (the desktop window or
-/// the headless host). One engine is current per process.
+/// the headless host). One engine is current per thread: everything the engine and the game keep across scene loads
+/// hangs off it (<see cref="Random"/>, <see cref="Locals"/>, the log's listeners), so two engines on two threads
+/// never see each other's values.
 /// <para>The frame, in this order (<see cref="Tick"/>):</para>
 /// <list type="number">
 /// <item>Time: the clock starts the frame (capped, scaled, fixed-step accumulator filled).</item>
@@ -31,17 +33,43 @@ public sealed class Engine : IDisposable
     private readonly List<Component> pendingStarts = new(64);
     private readonly List<EngineObject> destroyQueue = new(32);
     private readonly List<EngineSystem> systems = new();
+    private readonly Dictionary<Type, object> locals = new();
     private bool disposed;
+
+    // The one static the engine keeps: which engine this thread runs. Everything else is reached through it.
+    [ThreadStatic]
+    private static Engine? current;
+
+    // The engine that was current on this thread when this one was made; current again when this one ends, so an
+    // engine made briefly inside another's run (a tool writing a file, a test preparing a folder) hands it back.
+    private readonly Engine? before;
 
     public Engine()
     {
         Clock = new Clock();
         Scenes = new SceneManager(this);
+        before = Current;
         Current = this;
     }
 
-    /// <summary>The engine of this process (the last one made and not disposed).</summary>
-    public static Engine? Current { get; private set; }
+    /// <summary>The engine of this thread (the last one made or ticked on it and not disposed).</summary>
+    public static Engine? Current
+    {
+        get => current;
+        private set => current = value;
+    }
+
+    /// <summary>The engine's random source; replaced by <see cref="Rng.Seed"/>.</summary>
+    public RandomSource Random { get; set; } = RandomSource.CreateUnseeded();
+
+    /// <summary>The app's data folder for this engine, or null for the platform's choice (see <see cref="AppData"/>).</summary>
+    public string? DataFolder { get; set; }
+
+    /// <summary>When false, log lines written on this engine's thread are not echoed to standard output.</summary>
+    public bool EchoLogToConsole { get; set; } = true;
+
+    /// <summary>Listeners of every log line written while this engine is current.</summary>
+    internal List<Action<string>> LogListeners { get; } = new();
 
     public Clock Clock { get; }
 
@@ -77,6 +105,23 @@ public sealed class Engine : IDisposable
 
         systems.Insert(index, system);
         return system;
+    }
+
+    /// <summary>
+    /// The engine's one instance of <typeparamref name="T"/>, made on first use and kept until the engine ends: the
+    /// home of values that must outlive scene loads but belong to one engine (a subsystem's class-wide state).
+    /// </summary>
+    public T Locals<T>()
+        where T : class, new()
+    {
+        if (locals.TryGetValue(typeof(T), out var found))
+        {
+            return (T)found;
+        }
+
+        var made = new T();
+        locals.Add(typeof(T), made);
+        return made;
     }
 
     /// <summary>The first system of the given type, or null.</summary>
@@ -194,7 +239,13 @@ public sealed class Engine : IDisposable
 
         if (Current == this)
         {
-            Current = null;
+            var back = before;
+            while (back is { disposed: true })
+            {
+                back = back.before;
+            }
+
+            Current = back;
         }
     }
 

@@ -1,30 +1,39 @@
 using System;
-using System.Collections.Generic;
 using System.IO;
 
 namespace WhirlArena.Platform.Core;
 
 /// <summary>
 /// The engine's log: plain lines without levels. Every line goes to standard output, to the log file in the
-/// app's data folder (once <see cref="OpenFile"/> has been called) and to every listener.
+/// app's data folder (once <see cref="OpenFile"/> has been called) and to the listeners of the engine current on
+/// the writing thread, so a listener hears its own engine only.
 /// Safe to call from any moment; a failing file write is reported once and then the file is left alone.
 /// </summary>
 public static class Log
 {
     private static readonly object Gate = new();
-    private static readonly List<Action<string>> ListenerList = new();
+
+    // The log file belongs to the process: one app, one file, written by whichever engine runs in it.
     private static StreamWriter? file;
     private static bool fileFailed;
 
-    /// <summary>When false, lines are not echoed to standard output (the headless host turns this off in tests).</summary>
-    public static bool EchoToConsole { get; set; } = true;
+    /// <summary>
+    /// When false, lines written while the current engine runs are not echoed to standard output (the headless
+    /// host turns this off in tests). Without an engine, lines are always echoed.
+    /// </summary>
+    public static bool EchoToConsole
+    {
+        get => Engine.Current?.EchoLogToConsole ?? true;
+        set => Engine.RequireCurrent().EchoLogToConsole = value;
+    }
 
     /// <summary>Writes one line.</summary>
     public static void Line(string text)
     {
+        var engine = Engine.Current;
         lock (Gate)
         {
-            if (EchoToConsole)
+            if (engine?.EchoLogToConsole ?? true)
             {
                 Console.Out.WriteLine(text);
             }
@@ -42,22 +51,30 @@ public static class Log
                 }
             }
 
-            for (var i = 0; i < ListenerList.Count; i++)
+            if (engine != null)
             {
-                ListenerList[i](text);
+                var listeners = engine.LogListeners;
+                for (var i = 0; i < listeners.Count; i++)
+                {
+                    listeners[i](text);
+                }
             }
         }
     }
 
-    /// <summary>Adds a listener that receives every later line. Returns a handle that removes it when disposed.</summary>
+    /// <summary>
+    /// Adds a listener that receives every later line written while the current engine runs. Returns a handle that
+    /// removes it when disposed.
+    /// </summary>
     public static IDisposable Listen(Action<string> listener)
     {
+        var engine = Engine.RequireCurrent();
         lock (Gate)
         {
-            ListenerList.Add(listener);
+            engine.LogListeners.Add(listener);
         }
 
-        return new Subscription(listener);
+        return new Subscription(engine, listener);
     }
 
     /// <summary>Opens (and truncates) the log file <paramref name="fileName"/> in the app's data folder.</summary>
@@ -100,9 +117,14 @@ public static class Log
 
     private sealed class Subscription : IDisposable
     {
+        private readonly Engine engine;
         private Action<string>? listener;
 
-        public Subscription(Action<string> listener) => this.listener = listener;
+        public Subscription(Engine engine, Action<string> listener)
+        {
+            this.engine = engine;
+            this.listener = listener;
+        }
 
         public void Dispose()
         {
@@ -113,7 +135,7 @@ public static class Log
 
             lock (Gate)
             {
-                ListenerList.Remove(listener);
+                engine.LogListeners.Remove(listener);
             }
 
             listener = null;

@@ -2,13 +2,13 @@ using System.Numerics;
 
 namespace WhirlArena.Platform.Core;
 
-/// <summary>The engine-wide random source (seeded by the host; the headless host takes a fixed seed).</summary>
+/// <summary>The current engine's random source (seeded by the host; the headless host takes a fixed seed).</summary>
 public static class Rng
 {
-    /// <summary>The shared source. Replaced by <see cref="Seed"/>.</summary>
-    public static RandomSource Shared { get; private set; } = RandomSource.CreateUnseeded();
+    /// <summary>The current engine's source. Replaced by <see cref="Seed"/>.</summary>
+    public static RandomSource Shared => Engine.RequireCurrent().Random;
 
-    public static void Seed(int seed) => Shared = new RandomSource(seed);
+    public static void Seed(int seed) => Engine.RequireCurrent().Random = new RandomSource(seed);
 
     /// <summary>An integer in [min, max).</summary>
     public static int Range(int min, int max) => Shared.Range(min, max);

@@ -6,14 +6,14 @@ namespace WhirlArena.Platform.Haptics;
 
 /// <summary>
 /// The haptics service. A desktop has no haptic motor, so it keeps a record of what was asked for (the most
-/// recent <see cref="RecordLimit"/>, for tests and tools) and does nothing else.
+/// recent <see cref="RecordLimit"/> of the current engine, for tests and tools) and does nothing else.
 /// </summary>
 public static class Haptics
 {
     /// <summary>The most haptics the record keeps; older ones are dropped.</summary>
     public const int RecordLimit = 256;
 
-    private static readonly List<HapticEvent> Record = new();
+    private static List<HapticEvent> Record => Engine.RequireCurrent().Locals<HapticRecord>().Events;
 
     /// <summary>The haptics asked for so far, oldest first.</summary>
     public static IReadOnlyList<HapticEvent> Played => Record;
@@ -30,7 +30,7 @@ public static class Haptics
 
     private static float Clamp(float value) => float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
 
-    private static double Now() => Engine.Current?.Clock.RealTime ?? 0.0;
+    private static double Now() => Engine.RequireCurrent().Clock.RealTime;
 
     private static void Add(HapticEvent played)
     {
@@ -41,4 +41,10 @@ public static class Haptics
 
         Record.Add(played);
     }
+}
+
+/// <summary>The haptics one engine has asked for.</summary>
+internal sealed class HapticRecord
+{
+    public readonly List<HapticEvent> Events = new();
 }

@@ -2,27 +2,34 @@ using System;
 using System.Collections.Generic;
 using System.Threading;
 using WhirlArena.Platform.Core;
-using WhirlArena.Platform.Input;
+using WhirlArena.Platform.Audio;
+using WhirlArena.Platform.Hosting;
 
 namespace WhirlArena.Platform.Headless;
 
 /// <summary>
-/// Runs the engine without a window: a fixed frame length, a seeded random source, scripted input and a record of
-/// the log. Tests and tools make one per run; disposing it ends the engine.
+/// Runs the engine without a window: a fixed frame length, a seeded random source, scripted input, the same engine
+/// systems as the window (silent audio unless a backend is given) and a record of the log. Tests and tools make one
+/// per run, on any thread; disposing it ends the engine.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
     private readonly List<string> logLines = new();
     private readonly Lock logGate = new();
     private readonly IDisposable logSubscription;
-    private readonly bool echoBefore;
 
-    public HeadlessHost(int seed = 1, double frameSeconds = 1.0 / 60.0, int width = 1080, int height = 1920, bool rethrowComponentErrors = true)
+    public HeadlessHost(
+        int seed = 1,
+        double frameSeconds = 1.0 / 60.0,
+        int width = 1080,
+        int height = 1920,
+        bool rethrowComponentErrors = true,
+        string? dataFolder = null,
+        IAudioBackend? audio = null)
     {
         FrameSeconds = frameSeconds;
+        Engine = new Engine { RethrowComponentErrors = rethrowComponentErrors, DataFolder = dataFolder, EchoLogToConsole = false };
         Rng.Seed(seed);
-        echoBefore = Log.EchoToConsole;
-        Log.EchoToConsole = false;
         logSubscription = Log.Listen(line =>
         {
             lock (logGate)
@@ -30,11 +37,10 @@ public sealed class HeadlessHost : IDisposable
                 logLines.Add(line);
             }
         });
-        Engine = new Engine { RethrowComponentErrors = rethrowComponentErrors };
         Engine.Screen.Width = width;
         Engine.Screen.Height = height;
         Input = new ScriptedInput();
-        Engine.AddSystem(new InputSystem(Input));
+        StandardSystems.AddTo(Engine, Input, audio);
     }
 
     public Engine Engine { get; }
@@ -100,8 +106,7 @@ public sealed class HeadlessHost : IDisposable
 
     public void Dispose()
     {
-        Engine.Dispose();
         logSubscription.Dispose();
-        Log.EchoToConsole = echoBefore;
+        Engine.Dispose();
     }
 }

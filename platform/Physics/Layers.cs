@@ -1,12 +1,13 @@
 using System;
 using System.Collections.Generic;
+using WhirlArena.Platform.Core;
 
 namespace WhirlArena.Platform.Physics;
 
 /// <summary>
 /// Named physics layers (32 at most; layer 0 is "Default") and the collision matrix that says which layers touch.
-/// Names and the matrix are class-wide and set by scene content; every pair collides until content switches it off.
-/// An object whose layer index is out of range counts as layer 0.
+/// Names and the matrix belong to the current engine (they outlive its scene loads) and are set by scene content;
+/// every pair collides until content switches it off. An object whose layer index is out of range counts as layer 0.
 /// </summary>
 public static class Layers
 {
@@ -15,17 +16,14 @@ public static class Layers
     /// <summary>A mask with every layer in it.</summary>
     public const int AllLayers = ~0;
 
-    private static readonly string?[] Names = new string?[Count];
-    private static readonly Dictionary<string, int> ByName = new(StringComparer.Ordinal);
+    private static string?[] Names => Table.Names;
+
+    private static Dictionary<string, int> ByName => Table.ByName;
 
     // Row i holds one bit per layer that layer i collides with; kept symmetric. Read by the broad phase on every step.
-    private static readonly uint[] Matrix = new uint[Count];
+    private static uint[] Matrix => Table.Matrix;
 
-    static Layers()
-    {
-        Define(0, "Default");
-        ResetCollisions();
-    }
+    private static LayerTable Table => Engine.RequireCurrent().Locals<LayerTable>();
 
     /// <summary>Gives a layer index a name.</summary>
     public static void Define(int index, string name)
@@ -98,8 +96,28 @@ public static class Layers
     /// <summary>True when <paramref name="layer"/> is in <paramref name="mask"/>.</summary>
     public static bool InMask(int layer, int mask) => (mask & (1 << Clamp(layer))) != 0;
 
+    /// <summary>The current engine's matrix itself, for readers on other threads (the broad phase's workers).</summary>
+    internal static uint[] CurrentMatrix() => Matrix;
+
+    /// <summary><see cref="Collide(int, int)"/> on a matrix taken from <see cref="CurrentMatrix"/>.</summary>
+    internal static bool Collide(uint[] matrix, int a, int b) => (matrix[Clamp(a)] & (1u << Clamp(b))) != 0;
+
     /// <summary>The layer index used for a raw object layer value (out of range counts as 0).</summary>
     internal static int Clamp(int layer) => (uint)layer < Count ? layer : 0;
+
+    private sealed class LayerTable
+    {
+        public readonly string?[] Names = new string?[Count];
+        public readonly Dictionary<string, int> ByName = new(StringComparer.Ordinal);
+        public readonly uint[] Matrix = new uint[Count];
+
+        public LayerTable()
+        {
+            Names[0] = "Default";
+            ByName["Default"] = 0;
+            Array.Fill(Matrix, uint.MaxValue);
+        }
+    }
 
     private static int Require(string name)
     {

@@ -22,7 +22,7 @@ namespace WhirlArena.Platform.Physics;
 /// them.</para>
 /// The solver runs in its repeatable mode: the same scene with the same inputs steps the same on every run.
 /// </summary>
-public sealed partial class PhysicsWorld : EngineSystem
+public sealed partial class PhysicsWorld : EngineSystem, IDisposable
 {
     private const float TeleportTolerance = 1e-6f;
 
@@ -45,7 +45,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         world = new World
         {
             SolveMode = SolveMode.Deterministic,
-            BroadPhaseFilter = new LayerFilter(),
+            BroadPhaseFilter = new LayerFilter(Layers.CurrentMatrix()),
         };
         world.Gravity = JVector.Zero;
         proxySink = new List<IDynamicTreeProxy>(64);
@@ -115,6 +115,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         RaiseContacts();
         UpdateTriggers();
     }
+
+    /// <summary>Ends the world; the engine does it when it shuts down.</summary>
+    public void Dispose() => Shutdown();
 
     public override void Shutdown()
     {
@@ -952,7 +955,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly record struct TriggerMoment(Collider Trigger, Collider Other, bool Entered);
 
     /// <summary>Layer matrix and same-object test for the broad phase; may run on worker threads, so it only reads.</summary>
-    private sealed class LayerFilter : IBroadPhaseFilter
+    private sealed class LayerFilter(uint[] matrix) : IBroadPhaseFilter
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
@@ -963,7 +966,7 @@ public sealed partial class PhysicsWorld : EngineSystem
 
             var colliderA = a.Collider;
             var colliderB = b.Collider;
-            if (!Layers.Collide(colliderA.SceneObject.Layer, colliderB.SceneObject.Layer))
+            if (!Layers.Collide(matrix, colliderA.SceneObject.Layer, colliderB.SceneObject.Layer))
             {
                 return false;
             }

@@ -2,13 +2,10 @@ using System;
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
-using WhirlArena.Platform.Audio;
 using WhirlArena.Platform.Core;
+using WhirlArena.Platform.Hosting;
 using WhirlArena.Platform.Input;
-using WhirlArena.Platform.Physics;
 using WhirlArena.Platform.Raylib.Audio;
-using WhirlArena.Platform.Rendering;
-using WhirlArena.Platform.UI;
 
 namespace WhirlArena.Platform.Raylib;
 
@@ -51,10 +48,7 @@ public sealed class DesktopHost : IDisposable
         }
 
         Engine = new Engine();
-        Engine.AddSystem(new InputSystem(input));
-        Engine.AddSystem(new AudioSystem(AudioAvailable ? new RaylibAudioBackend() : null));
-        Engine.AddSystem(new ColliderPointerSystem(MainCameraRay));
-        UISystem.For(Engine);
+        StandardSystems.AddTo(Engine, input, AudioAvailable ? new RaylibAudioBackend() : null);
         renderer = Engine.AddSystem(new RaylibRenderer());
         UpdateScreen();
     }
@@ -143,21 +137,6 @@ public sealed class DesktopHost : IDisposable
             appliedFrameRate = target;
             Raylib_cs.Raylib.SetTargetFPS(target);
         }
-    }
-
-    /// <summary>Pointer rays for presses on colliders come from the main camera.</summary>
-    private static bool MainCameraRay(Vector2 screenPoint, out Vector3 origin, out Vector3 direction)
-    {
-        if (Camera.TryMainScreenPointToRay(screenPoint, out var ray))
-        {
-            origin = ray.Origin;
-            direction = ray.Direction;
-            return true;
-        }
-
-        origin = default;
-        direction = default;
-        return false;
     }
 
     private void UpdateScreen()

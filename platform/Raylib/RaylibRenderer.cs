@@ -1,3 +1,4 @@
+using System;
 using WhirlArena.Platform.Core;
 using WhirlArena.Platform.Rendering;
 using WhirlArena.Platform.UI;
@@ -9,7 +10,7 @@ namespace WhirlArena.Platform.Raylib;
 /// The drawing system: last in every frame it draws the still pictures made since the last frame, clears the
 /// window, draws the scene through the main camera and the interface over it. It also gives text layout the real fonts' glyph sizes. Needs an open window.
 /// </summary>
-public sealed class RaylibRenderer : EngineSystem
+public sealed class RaylibRenderer : EngineSystem, IDisposable
 {
     private readonly FontLibrary fonts;
     private readonly SceneRenderer scene;
@@ -52,6 +53,9 @@ public sealed class RaylibRenderer : EngineSystem
             interfaceRenderer.Draw(ui, Engine.Screen.Width, Engine.Screen.Height);
         }
     }
+
+    /// <summary>Frees the fonts and the graphics card's copies; the engine does it when it shuts down.</summary>
+    public void Dispose() => Shutdown();
 
     public override void Shutdown()
     {

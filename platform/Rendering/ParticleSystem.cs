@@ -1,6 +1,5 @@
 using System;
 using System.Numerics;
-using System.Threading;
 using WhirlArena.Platform.Core;
 
 namespace WhirlArena.Platform.Rendering;
@@ -14,7 +13,6 @@ namespace WhirlArena.Platform.Rendering;
 public sealed class ParticleSystem : Component
 {
     private const float Gravity = 9.81f;
-    private static int seedCounter;
 
     [NotCopied]
     private RenderWorld? world;
@@ -311,7 +309,7 @@ public sealed class ParticleSystem : Component
             return;
         }
 
-        random ??= new RandomSource(Interlocked.Increment(ref seedCounter));
+        random ??= new RandomSource(Engine.RequireCurrent().Locals<ParticleSeeds>().Next());
         var (offset, direction) = SampleShape(random);
         var position = offset;
         if (WorldSpace)

@@ -5,6 +5,7 @@ using System.Numerics;
 using WhirlArena.Game.Content;
 using WhirlArena.Game.Spawning;
 using WhirlArena.Platform.Core;
+using WhirlArena.Platform.Headless;
 using WhirlArena.Platform.Physics;
 using WhirlArena.Platform.Rendering;
 using Xunit;
@@ -233,23 +234,16 @@ public sealed class ArenaContentTests
     [Fact]
     public void SpinnerLayersCollideWithEachOtherAndTheFloorEvenAfterSomethingSwitchedThemOff()
     {
-        try
-        {
-            Layers.SetCollision(8, 9, false);
-            Layers.SetCollision(9, 0, false);
+        using var host = new HeadlessHost();
+        Layers.SetCollision(8, 9, false);
+        Layers.SetCollision(9, 0, false);
+        ArenaContent.DefineLayers();
 
-            ArenaContent.DefineLayers();
-
-            Assert.Equal(8, Layers.NameToLayer("PlayerSpinner"));
-            Assert.Equal(9, Layers.NameToLayer("EnemySpinner"));
-            foreach (var (a, b) in new[] { (8, 8), (9, 9), (8, 9), (8, 0), (9, 0) })
-            {
-                Assert.True(Layers.Collide(a, b), a + " and " + b + " pass through each other");
-            }
-        }
-        finally
+        Assert.Equal(8, Layers.NameToLayer("PlayerSpinner"));
+        Assert.Equal(9, Layers.NameToLayer("EnemySpinner"));
+        foreach (var (a, b) in new[] { (8, 8), (9, 9), (8, 9), (8, 0), (9, 0) })
         {
-            Layers.ResetCollisions();
+            Assert.True(Layers.Collide(a, b), a + " and " + b + " pass through each other");
         }
     }
 

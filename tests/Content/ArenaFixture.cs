@@ -67,6 +67,5 @@ public sealed class ArenaFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Layers.ResetCollisions();
     }
 }

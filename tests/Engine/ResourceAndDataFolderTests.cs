@@ -1,6 +1,7 @@
 using System;
 using System.IO;
 using WhirlArena.Platform.Core;
+using WhirlArena.Platform.Headless;
 using Xunit;
 
 namespace WhirlArena.Tests.Engine;
@@ -36,16 +37,10 @@ public sealed class ResourceAndDataFolderTests : IDisposable
     public void TheDataFolderCanBeOverriddenAndIsCreated()
     {
         var target = Path.Combine(folder, "data");
+        using var host = new HeadlessHost();
         AppData.Override(target);
-        try
-        {
-            Assert.Equal(target, AppData.PersistentDataPath);
-            Assert.True(Directory.Exists(target));
-        }
-        finally
-        {
-            AppData.Override(null);
-        }
+        Assert.Equal(target, AppData.PersistentDataPath);
+        Assert.True(Directory.Exists(target));
     }
 
     public void Dispose()

@@ -10,7 +10,6 @@ public sealed class SceneLoadTests
     public void ReloadKeepsClassWideValuesAndSurvivorsAndRebuildsTheRest()
     {
         using var host = new HeadlessHost();
-        Counter.total = 0;
         host.Engine.Scenes.Register(1, "Game", scene => scene.CreateObject("counter").AddComponent<Counter>());
         SceneManager.LoadScene(1);
         var first = SceneQuery.FindFirst<Counter>()!;
@@ -25,7 +24,7 @@ public sealed class SceneLoadTests
         Assert.False(first.Exists());
         var second = SceneQuery.FindFirst<Counter>()!;
         Assert.NotSame(first, second);
-        Assert.Equal(2, Counter.total);
+        Assert.Equal(2, host.Engine.Locals<Creations>().Count);
         Assert.True(survivor.Exists());
         Assert.Same(survivor, SceneQuery.FindObject("survivor"));
     }
@@ -75,8 +74,12 @@ public sealed class SceneLoadTests
 
     public sealed class Counter : Component
     {
-        public static int total;
+        protected override void OnCreate() => WhirlArena.Platform.Core.Engine.RequireCurrent().Locals<Creations>().Count++;
+    }
 
-        protected override void OnCreate() => total++;
+    /// <summary>How many counters the engine made: a class-wide value that outlives the engine's scene loads.</summary>
+    public sealed class Creations
+    {
+        public int Count { get; set; }
     }
 }

@@ -16,7 +16,7 @@ public sealed class AnalyticsTests : IDisposable
     [Fact]
     public void BothEventsAreAppendedAsJsonLinesWithATimestamp()
     {
-        AppData.Override(folder);
+        using var host = new HeadlessHost(dataFolder: folder);
         var before = DateTimeOffset.UtcNow.AddSeconds(-1);
         AnalyticsService.GameStarted("3");
         AnalyticsService.GameFinished(150.5f);
@@ -55,7 +55,6 @@ public sealed class AnalyticsTests : IDisposable
 
     public void Dispose()
     {
-        AppData.Override(null);
         if (Directory.Exists(folder))
         {
             Directory.Delete(folder, recursive: true);

@@ -3,18 +3,15 @@ using System.Collections.Generic;
 using System.Linq;
 using WhirlArena.Game.Feedback;
 using WhirlArena.Platform.Audio;
-using WhirlArena.Platform.Haptics;
 using WhirlArena.Platform.Headless;
 
 namespace WhirlArena.Tests.Feedback;
 
-/// <summary>A headless engine with a fresh sound registry and an empty haptics record; undoes the class-wide state on disposal.</summary>
+/// <summary>A headless engine, which starts with no sound registry and an empty haptics record of its own.</summary>
 public sealed class FeedbackFixture : IDisposable
 {
     public FeedbackFixture(int seed = 7)
     {
-        AudioManager.ClearInstance();
-        Haptics.ClearRecord();
         Host = new HeadlessHost(seed: seed, frameSeconds: 1.0 / 60.0);
     }
 
@@ -32,7 +29,5 @@ public sealed class FeedbackFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        AudioManager.ClearInstance();
-        Haptics.ClearRecord();
     }
 }

@@ -2,21 +2,18 @@ using System;
 using System.Collections.Generic;
 using System.IO;
 using WhirlArena.Game.Content;
-using WhirlArena.Game.Economy;
-using WhirlArena.Game.Feedback;
-using WhirlArena.Game.Menus;
 using WhirlArena.Game.Persistence;
 using WhirlArena.Game.State;
 using WhirlArena.Platform.Analytics;
 using WhirlArena.Platform.Core;
 using WhirlArena.Platform.Headless;
-using WhirlArena.Platform.Physics;
 
 namespace WhirlArena.Tests.Game;
 
 /// <summary>
-/// The real game scenes in the headless host, as at the start of a fresh process: a temporary data folder, the
-/// class-wide game values at their first values, the save store empty. Disposing it puts everything back.
+/// The real game scenes in the headless host, as at the start of a fresh run of the game: a temporary data folder
+/// and an engine of its own, whose game session starts with the class-wide values at their first values and the
+/// save store empty. Disposing it ends the engine and removes the folder.
 /// </summary>
 public sealed class GameSceneHost : IDisposable
 {
@@ -25,9 +22,7 @@ public sealed class GameSceneHost : IDisposable
         Folder = Path.Combine(Path.GetTempPath(), "whirl-game-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
         prepareFolder?.Invoke(Folder);
-        AppData.Override(Folder);
-        ResetProcessState();
-        Host = new HeadlessHost(seed: seed, width: width, height: height);
+        Host = new HeadlessHost(seed: seed, width: width, height: height, dataFolder: Folder);
         GameContent.Register(Host.Engine.Scenes);
     }
 
@@ -63,16 +58,13 @@ public sealed class GameSceneHost : IDisposable
         Host.Frame();
     }
 
-    /// <summary>Writes a save file as an earlier session of the game would have, with <paramref name="edit"/> applied to a new record.</summary>
+    /// <summary>Writes a save file as an earlier run of the game would have, with <paramref name="edit"/> applied to a new record.</summary>
     public static void WriteSave(string folder, Action<PlayerData> edit)
     {
-        AppData.Override(folder);
-        ResetProcessState();
+        using var earlier = new HeadlessHost(dataFolder: folder);
         PlayerData.Load();
         edit(PlayerData.Get()!);
         PlayerData.Save();
-        PlayerData.Unload();
-        SaveSystem.Reset();
     }
 
     public T Find<T>()
@@ -81,8 +73,6 @@ public sealed class GameSceneHost : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        ResetProcessState();
-        AppData.Override(null);
         try
         {
             Directory.Delete(Folder, recursive: true);
@@ -90,23 +80,5 @@ public sealed class GameSceneHost : IDisposable
         catch (IOException)
         {
         }
-    }
-
-    private static void ResetProcessState()
-    {
-        GameStateManager.currentState = GameState.Ended;
-        GameStateManager.currentLevel = 1;
-        GameStateManager.instance = null;
-        GameStateManager.winMenu = null;
-        GameStateManager.loseMenu = null;
-        GameStateManager.playerData = null;
-        PauseMenu.IsPaused = false;
-        PauseMenu.IsMute = false;
-        ScoreLogic.CoinsGathered = 0;
-        AudioManager.ClearInstance();
-        SaveAndLoadManager.GameState = null;
-        PlayerData.Unload();
-        SaveSystem.Reset();
-        Layers.ResetCollisions();
     }
 }

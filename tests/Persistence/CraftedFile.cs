@@ -1,9 +1,11 @@
+using System.Diagnostics.CodeAnalysis;
 using System.IO;
 using System.Text;
 
 namespace WhirlArena.Tests.Persistence;
 
 /// <summary>Builds hand-made binary object graphs, byte by byte, for the reader's bad-input cases.</summary>
+[SuppressMessage("Design", "CA1001:Types that own disposable fields should be disposable", Justification = "A memory stream and its writer hold no resource beyond memory.")]
 public sealed class CraftedFile
 {
     public const byte Primitive = 0;

@@ -3,29 +3,23 @@ using System.Collections.Generic;
 using System.IO;
 using System.Linq;
 using WhirlArena.Game.Persistence;
-using WhirlArena.Platform.Core;
+using WhirlArena.Platform.Headless;
 
 namespace WhirlArena.Tests.Persistence;
 
 /// <summary>
-/// A fresh data folder for one test, with the save store and the current record as at the start of a process, and
-/// a record of the log. Disposing it puts everything back.
+/// A fresh data folder for one test, with an engine of its own whose save store and current record are as at the
+/// start of a process, and a record of the log. Disposing it ends the engine and removes the folder.
 /// </summary>
 public sealed class TemporarySaveFolder : IDisposable
 {
-    private readonly List<string> lines = new();
-    private readonly IDisposable listening;
-    private readonly bool echoBefore;
+    private readonly HeadlessHost host;
 
     public TemporarySaveFolder()
     {
         Folder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "whirl-save-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
-        AppData.Override(Folder);
-        StartProcess();
-        echoBefore = Log.EchoToConsole;
-        Log.EchoToConsole = false;
-        listening = Log.Listen(lines.Add);
+        host = new HeadlessHost(dataFolder: Folder);
     }
 
     public string Folder { get; }
@@ -33,19 +27,11 @@ public sealed class TemporarySaveFolder : IDisposable
     /// <summary>The save file's path.</summary>
     public string Path => System.IO.Path.Combine(Folder, "player_save.data");
 
-    public IReadOnlyList<string> Lines => lines;
+    public IReadOnlyList<string> Lines => host.LogLines;
 
-    public IReadOnlyList<string> LoadErrors => lines.Where(line => line.StartsWith("Error Loading Data ", StringComparison.Ordinal)).ToList();
+    public IReadOnlyList<string> LoadErrors => Lines.Where(line => line.StartsWith("Error Loading Data ", StringComparison.Ordinal)).ToList();
 
-    public IReadOnlyList<string> SaveErrors => lines.Where(line => line.StartsWith("Error Saving Data ", StringComparison.Ordinal)).ToList();
-
-    /// <summary>Forgets everything the store and the record class hold, as a new start of the game does.</summary>
-    public static void StartProcess()
-    {
-        PlayerData.Unload();
-        SaveSystem.Reset();
-        SaveAndLoadManager.GameState = null;
-    }
+    public IReadOnlyList<string> SaveErrors => Lines.Where(line => line.StartsWith("Error Saving Data ", StringComparison.Ordinal)).ToList();
 
     public void Write(SaveData table)
     {
@@ -61,10 +47,7 @@ public sealed class TemporarySaveFolder : IDisposable
 
     public void Dispose()
     {
-        listening.Dispose();
-        Log.EchoToConsole = echoBefore;
-        StartProcess();
-        AppData.Override(null);
+        host.Dispose();
         Directory.Delete(Folder, recursive: true);
     }
 }

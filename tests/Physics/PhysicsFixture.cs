@@ -62,6 +62,5 @@ internal sealed class PhysicsFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Layers.ResetCollisions();
     }
 }
