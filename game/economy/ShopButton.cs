@@ -18,8 +18,6 @@ public sealed class ShopButton : Component
     /// <summary>The half-transparent grey of a locked item's button (200, 200, 200, 128 of 255).</summary>
     public static readonly Color LockedColor = new(200f / 255f, 200f / 255f, 200f / 255f, 128f / 255f);
 
-    private static ShopMenu? sharedMenu; // session
-
     /// <summary>Which list the item belongs to.</summary>
     public ShopButtonType buttonType;
 
@@ -62,8 +60,8 @@ public sealed class ShopButton : Component
     /// <summary>The menu the items register with, shared by every item.</summary>
     public static ShopMenu? shopMenu
     {
-        get => sharedMenu;
-        set => sharedMenu = value;
+        get => GameSession.Current.shopMenu;
+        set => GameSession.Current.shopMenu = value;
     }
 
     /// <summary>The press: buys a locked item, selects an owned one.</summary>
