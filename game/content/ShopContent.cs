@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Numerics;
 using WhirlArena.Game.Economy;
 using WhirlArena.Game.Menus;
+using WhirlArena.Game.Spinner;
 using WhirlArena.Platform.Core;
 using WhirlArena.Platform.Rendering;
 using WhirlArena.Platform.UI;
@@ -32,9 +33,10 @@ public static class ShopContent
 
     private static readonly PictureFraming SpinnerFraming = new()
     {
-        Pitch = 24f,
+        Pitch = 38f,
         Yaw = 20f,
-        Margin = 0.04f,
+        Margin = 0.03f,
+        Aspect = 1.1f,
         Light = StudioLight(),
     };
 
@@ -146,7 +148,20 @@ public static class ShopContent
         AmbientGroundColor = new Color(0.36f, 0.34f, 0.38f),
     };
 
-    private static RenderPicture? SpinnerPicture(Spinner.SpinnerTypes kind) => null;
+    /// <summary>The kind's real model, built once under a template that never enters the scene, and pictured.</summary>
+    private static RenderPicture SpinnerPicture(SpinnerTypes kind)
+    {
+        var key = "Shop spinner " + kind;
+        var existing = RenderWorld.Current.FindPicture(key);
+        if (existing != null)
+        {
+            return existing;
+        }
+
+        var holder = SceneObject.CreateTemplate(key);
+        SpinnerLooks.Build(holder, kind);
+        return RenderPicture.Capture(key, holder.Transform, SpinnerFraming);
+    }
 
     private static RenderPicture PlatformPicture(string name, SceneObject platform)
     {
@@ -207,7 +222,7 @@ public static class ShopContent
     /// One item's tile: the picture in a light well, the not-selected and the selected rings, the lock, the price
     /// pill with the price and the "Owned" label. The tile itself is the button.
     /// </summary>
-    private static TileParts Tile(Transform content, string name, Vector2 size, Vector2 cell, RenderPicture? picture)
+    private static TileParts Tile(Transform content, string name, Vector2 size, Vector2 cell, RenderPicture picture)
     {
         var tile = Box(content, name, new Vector2(0.5f, 1f), size, cell, Color.White, Sprite.RoundedRectangle(TileRadius));
         Shadowed(tile, 8f);
@@ -216,13 +231,9 @@ public static class ShopContent
         var well = Box(tile.Transform, "Well", new Vector2(0.5f, 1f), new Vector2(size.X - 44f, wellHeight), new Vector2(0f, -WellTop), Well, Sprite.RoundedRectangle(TileRadius - 14f));
         well.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
         var wellSize = well.SizeDelta;
-        var shot = Box(well.Transform, "Picture", new Vector2(0.5f, 0.5f), wellSize, Vector2.Zero, Color.White, picture == null ? Sprite.Circle : Sprite.FromPicture(picture));
+        var shot = Box(well.Transform, "Picture", new Vector2(0.5f, 0.5f), wellSize, Vector2.Zero, Color.White, Sprite.FromPicture(picture));
         var pictureImage = shot.SceneObject.GetComponent<Image>()!;
         pictureImage.RaycastTarget = false;
-        if (picture == null)
-        {
-            shot.SceneObject.SetActive(false);
-        }
 
         var idle = Ring(tile.Transform, "Not Selected", IdleRing, 4f);
         var active = Ring(tile.Transform, "Selected", GamePalette.Green, 10f);

@@ -12,6 +12,7 @@ using WhirlArena.Game.State;
 using WhirlArena.Platform.Audio;
 using WhirlArena.Platform.Core;
 using WhirlArena.Platform.Haptics;
+using WhirlArena.Platform.Rendering;
 using WhirlArena.Platform.UI;
 using Xunit;
 
@@ -132,6 +133,26 @@ public sealed class ShopTests
             Assert.True(b.priceBG!.ActiveSelf);
         });
         Assert.False(File.Exists(game.SavePath));
+    }
+
+    [Fact]
+    public void EveryItemIsPicturedFromItsRealModelOncePerEngine()
+    {
+        using var game = new GameSceneHost();
+        var shop = OpenShop(game);
+        var items = shop.Menu.spinnerShopButtons.Values.Concat(shop.Menu.platformShopButtons.Values).ToArray();
+        var pictures = items.Select(b => b.GetComponent<ShopItemLook>()!.picture!.Sprite!.Picture!).ToArray();
+
+        Assert.All(pictures, p => Assert.NotEmpty(p.Meshes));
+        Assert.Equal(items.Length, pictures.Distinct().Count());
+        var gold = game.Manager.specialPlatforms[0].GetComponentInChildren<MeshRenderer>(includeInactive: true)!;
+        Assert.Contains(pictures[17].Meshes, m => m.Mesh == gold.Mesh);
+
+        var before = game.Manager;
+        GameStateManager.Restart();
+        Assert.True(game.Host.RunUntil(() => GameStateManager.instance != before, 600));
+        Assert.Equal(items.Length, RenderWorld.For(game.Host.Engine).Pictures.Count);
+        Assert.Same(pictures[0], RenderWorld.For(game.Host.Engine).FindPicture(pictures[0].Name));
     }
 
     [Fact]
