@@ -2,6 +2,7 @@ using System.Linq;
 using WhirlArena.Game.Control;
 using WhirlArena.Game.Economy;
 using WhirlArena.Game.Feedback;
+using WhirlArena.Game.Opponents;
 using WhirlArena.Game.Spawning;
 using WhirlArena.Game.State;
 using WhirlArena.Platform.Core;
@@ -19,6 +20,9 @@ public static class GameSceneContent
     {
         ArenaContent.DefineLayers();
         var arena = ArenaContent.Build(scene);
+        CameraRig.Build(arena);
+        var spinners = scene.CreateObject("Spinners").Transform;
+        SpinnerTemplates.Equip(arena.LauncherTemplate, spinners);
 
         var state = scene.CreateObject("GameStateManager").AddComponent<GameStateManager>();
         state.levels = LevelLibrary.Load(Skyboxes.Get);
@@ -36,7 +40,7 @@ public static class GameSceneContent
             new FX { name = "Merge", effect = arena.MergeEffect.SceneObject },
         });
 
-        scene.CreateObject("SpawnManager").AddComponent<SpawnManager>(spawn =>
+        var spawnManager = scene.CreateObject("SpawnManager").AddComponent<SpawnManager>(spawn =>
         {
             spawn.spawnSpotPrefab = arena.LauncherTemplate.GetComponent<SpawnSpot>();
             spawn.launcherPositions = arena.LauncherPositions;
@@ -44,10 +48,12 @@ public static class GameSceneContent
             spawn.radiusOfMovement = arena.RadiusOfMovement;
             spawn.fewPeopleThreshold = 3;
         });
+        scene.CreateObject("AI").AddComponent<AI>(ai => ai.aiMovementTypes = SteeringProfiles.All());
 
         var screens = InterfaceContent.Build(arena.SpecialPlatforms);
         var score = scene.CreateObject("ScoreLogic").AddComponent<ScoreLogic>(s => s.textComp = screens.MoneyText);
         screens.ScoreLogic = score;
+        spawnManager.killCountText = screens.KillsText;
         var drag = scene.CreateObject("DragController").AddComponent<DragController>();
 
         assets.cameraFirstTarget = arena.CameraFirstTarget;
