@@ -35,6 +35,8 @@ public sealed class GameInterface
 
     public required ShopParts Shop { get; init; }
 
+    public required UpgradesUI UpgradesUI { get; init; }
+
     /// <summary>Set by the scene content once the balance keeper exists.</summary>
     public ScoreLogic? ScoreLogic { get; set; }
 }

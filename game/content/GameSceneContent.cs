@@ -62,5 +62,6 @@ public static class GameSceneContent
         assets.currentLevelText = screens.LevelText;
         assets.mergeTransform = arena.MergePoint;
         assets.dragController = drag;
+        assets.upgradesUI = screens.UpgradesUI;
     }
 }

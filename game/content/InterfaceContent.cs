@@ -11,7 +11,7 @@ namespace WhirlArena.Game.Content;
 
 /// <summary>
 /// The game scene's screens on a canvas laid out at 1080×1920: the in-game bar (menu button with the sliding pause
-/// and sound panel, level, money), the main menu with its play button and the shop, the win and lose menus, and the
+/// and sound panel, level, money) and the upgrades panel, the main menu with its play button and the shop, the win and lose menus, and the
 /// loading overlay used when the next level or a restart reloads the scene.
 /// </summary>
 public static class InterfaceContent
@@ -27,10 +27,11 @@ public static class InterfaceContent
 
         var inGame = RectTransform.Create("InGameUI", root).Stretch().SceneObject;
         inGame.SetActive(false);
+        var upgrades = UpgradesContent.Build(inGame.Transform);
         var pauseMenu = BuildTopBar(inGame.Transform, out var levelText, out var moneyText);
         var killsText = BuildKillsPill(inGame.Transform);
 
-        var mainMenu = BuildMainMenu(root, inGame, out var playButton);
+        var mainMenu = BuildMainMenu(root, inGame, pauseMenu, out var playButton);
         var shop = ShopContent.Build(root, mainMenu, shopPlatforms);
         var winMenu = BuildWinMenu(root, out var nextButton);
         var loseMenu = BuildLoseMenu(root, out var restartButton);
@@ -51,6 +52,7 @@ public static class InterfaceContent
             RestartButton = restartButton,
             LoadingBar = loadingBar,
             Shop = shop,
+            UpgradesUI = upgrades,
         };
     }
 
@@ -118,7 +120,7 @@ public static class InterfaceContent
         return rect.SceneObject.AddComponent<Button>();
     }
 
-    private static MainMenu BuildMainMenu(Transform root, SceneObject inGame, out Button playButton)
+    private static MainMenu BuildMainMenu(Transform root, SceneObject inGame, PauseMenu pauseMenu, out Button playButton)
     {
         var menuRoot = RectTransform.Create("MainMenu", root).Stretch();
         var hintPill = Box(menuRoot.Transform, "Hint Pill", new Vector2(0.5f, 0f), new Vector2(860f, 96f), new Vector2(0f, 540f), GamePalette.Badge, Sprite.RoundedRectangle(48f));
@@ -129,7 +131,11 @@ public static class InterfaceContent
             a.UnscaledTime = true;
             a.Graph = new AnimationGraph().AddState("Pulsate", new PulseClip(string.Empty, 1.2f, 0.97f, 1.04f));
         });
-        var menu = menuRoot.SceneObject.AddComponent<MainMenu>(m => m.inGameUI = inGame);
+        var menu = menuRoot.SceneObject.AddComponent<MainMenu>(m =>
+        {
+            m.inGameUI = inGame;
+            m.pauseMenu = pauseMenu;
+        });
         playButton.AddListener(menu.BE_Play);
         return menu;
     }

@@ -11,6 +11,9 @@ public sealed class MainMenu : Component
     /// <summary>The in-game interface, shown when the main menu starts.</summary>
     public SceneObject? inGameUI;
 
+    /// <summary>The pause panel, resumed by the play button when the game is paused.</summary>
+    public PauseMenu? pauseMenu;
+
     private Routine? play;
 
     /// <summary>True from the play tap until the match has started.</summary>
@@ -30,6 +33,12 @@ public sealed class MainMenu : Component
         if (IsStarting)
         {
             return;
+        }
+
+        // Play means play: a game paused before the tap resumes first, its icon and sound with it.
+        if (PauseMenu.IsPaused && GameStateManager.GetIsGameEnded())
+        {
+            pauseMenu?.BE_Pause();
         }
 
         play = StartRoutine(COR_Play());

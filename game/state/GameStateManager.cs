@@ -201,6 +201,11 @@ public sealed class GameStateManager : Component, IGameStateSource
         playerData = PlayerData.Get()!;
         Time.TargetFrameRate = 60;
 
+        // A level never inherits a freeze of the one before (a tutorial pulse waiting for its press would stall the
+        // opponents' arrival and the play button's wait): it starts moving, unless the player's own pause is on,
+        // which the play button lifts.
+        Time.Scale = PauseMenu.IsPaused ? 0f : 1f;
+
         // A damaged or hand-edited save could hold a level below 1; it would index before the first level.
         currentLevel = Math.Max(1, playerData.currentLevel);
         winMenu = SceneQuery.FindFirst<WinMenu>(includeInactive: true);
