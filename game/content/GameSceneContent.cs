@@ -19,6 +19,9 @@ public static class GameSceneContent
     {
         ArenaContent.DefineLayers();
         var arena = ArenaContent.Build(scene);
+        CameraRig.Build(arena);
+        var spinners = scene.CreateObject("Spinners").Transform;
+        SpinnerTemplates.Equip(arena.LauncherTemplate, spinners);
 
         var state = scene.CreateObject("GameStateManager").AddComponent<GameStateManager>();
         state.levels = LevelLibrary.Load(Skyboxes.Get);
@@ -36,7 +39,7 @@ public static class GameSceneContent
             new FX { name = "Merge", effect = arena.MergeEffect.SceneObject },
         });
 
-        scene.CreateObject("SpawnManager").AddComponent<SpawnManager>(spawn =>
+        var spawnManager = scene.CreateObject("SpawnManager").AddComponent<SpawnManager>(spawn =>
         {
             spawn.spawnSpotPrefab = arena.LauncherTemplate.GetComponent<SpawnSpot>();
             spawn.launcherPositions = arena.LauncherPositions;
@@ -44,10 +47,12 @@ public static class GameSceneContent
             spawn.radiusOfMovement = arena.RadiusOfMovement;
             spawn.fewPeopleThreshold = 3;
         });
+        OpponentContent.Build(scene);
 
         var screens = InterfaceContent.Build();
         var score = scene.CreateObject("ScoreLogic").AddComponent<ScoreLogic>(s => s.textComp = screens.MoneyText);
         screens.ScoreLogic = score;
+        spawnManager.killCountText = screens.KillsText;
         var drag = scene.CreateObject("DragController").AddComponent<DragController>();
 
         assets.cameraFirstTarget = arena.CameraFirstTarget;

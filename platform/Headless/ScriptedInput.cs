@@ -5,8 +5,8 @@ using WhirlArena.Platform.Input;
 namespace WhirlArena.Platform.Headless;
 
 /// <summary>
-/// Input set by a test or tool. The pointer and button keep their state until changed; a key tapped with
-/// <see cref="TapKey"/> is down for exactly the next frame.
+/// Input set by a test or tool. The pointer, button, stick and window state keep their values until changed; a key
+/// tapped with <see cref="TapKey"/> is down for exactly the next frame.
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
@@ -17,6 +17,15 @@ public sealed class ScriptedInput : IInputSource
     public Vector2 PointerPosition { get; set; }
 
     public bool PrimaryHeld { get; set; }
+
+    /// <summary>The first gamepad's left stick (x right, y up).</summary>
+    public Vector2 LeftStick { get; set; }
+
+    /// <summary>Whether the pointer is inside the window; taking it out ends a press in progress.</summary>
+    public bool PointerInWindow { get; set; } = true;
+
+    /// <summary>Whether the window has focus; losing it ends a press and lets go of every key and the stick.</summary>
+    public bool Focused { get; set; } = true;
 
     /// <summary>Moves the pointer (screen pixels, origin bottom left).</summary>
     public void MovePointer(float x, float y) => PointerPosition = new Vector2(x, y);
@@ -56,6 +65,7 @@ public sealed class ScriptedInput : IInputSource
         }
 
         taps.Clear();
-        state.SetPointer(PointerPosition, PrimaryHeld);
+        state.SetLeftStick(LeftStick);
+        state.SetPointer(PointerPosition, PrimaryHeld, PointerInWindow, Focused);
     }
 }

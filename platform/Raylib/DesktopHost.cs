@@ -26,6 +26,7 @@ public sealed class DesktopHost : IDisposable
     private int appliedFrameRate = -1;
     private double lastFrame;
     private bool focused = true;
+    private CursorShape appliedCursor = CursorShape.Default;
 
     public DesktopHost(int width, int height, string title, bool verticalSync = true)
     {
@@ -115,6 +116,7 @@ public sealed class DesktopHost : IDisposable
         Raylib_cs.Raylib.BeginDrawing();
         Engine.Tick(frameSeconds);
         Raylib_cs.Raylib.EndDrawing();
+        ApplyCursor();
         return true;
     }
 
@@ -127,6 +129,24 @@ public sealed class DesktopHost : IDisposable
         }
 
         Raylib_cs.Raylib.CloseWindow();
+    }
+
+    /// <summary>Shows the cursor shape the game asked for in the frame, switching only when it changes.</summary>
+    private void ApplyCursor()
+    {
+        var wanted = Engine.GetSystem<InputSystem>()?.WantedCursor ?? CursorShape.Default;
+        if (wanted == appliedCursor)
+        {
+            return;
+        }
+
+        appliedCursor = wanted;
+        Raylib_cs.Raylib.SetMouseCursor(wanted switch
+        {
+            CursorShape.PointingHand => MouseCursor.PointingHand,
+            CursorShape.Move => MouseCursor.ResizeAll,
+            _ => MouseCursor.Default,
+        });
     }
 
     private void ApplyFrameRate()
@@ -149,28 +169,54 @@ public sealed class DesktopHost : IDisposable
     {
         private static readonly (Key Key, KeyboardKey Native)[] KeyMap = BuildKeyMap();
 
+        /// <summary>Sticks rest a little off centre; anything inside this reads as zero.</summary>
+        private const float StickRest = 0.12f;
+
         public void Sample(InputState state)
         {
+            var width = Raylib_cs.Raylib.GetScreenWidth();
             var height = Raylib_cs.Raylib.GetScreenHeight();
             Vector2 position;
             bool held;
+            bool inWindow;
             if (Raylib_cs.Raylib.GetTouchPointCount() > 0)
             {
                 position = Raylib_cs.Raylib.GetTouchPosition(0);
                 held = true;
+                inWindow = true;
             }
             else
             {
                 position = Raylib_cs.Raylib.GetMousePosition();
                 held = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
+
+                // While the button is held the window keeps reporting the mouse outside it; the position tells.
+                inWindow = Raylib_cs.Raylib.IsCursorOnScreen()
+                    && position.X >= 0f && position.Y >= 0f && position.X < width && position.Y < height;
             }
 
+            state.SetLeftStick(ReadLeftStick());
+
             // The engine's screen space has its origin at the bottom left, y up.
-            state.SetPointer(new Vector2(position.X, height - position.Y), held);
+            state.SetPointer(new Vector2(position.X, height - position.Y), held, inWindow, Raylib_cs.Raylib.IsWindowFocused());
             foreach (var (key, native) in KeyMap)
             {
                 state.SetKey(key, Raylib_cs.Raylib.IsKeyDown(native));
             }
+        }
+
+        private static Vector2 ReadLeftStick()
+        {
+            if (!Raylib_cs.Raylib.IsGamepadAvailable(0))
+            {
+                return Vector2.Zero;
+            }
+
+            // The gamepad's y axis points down; the engine's points up.
+            var stick = new Vector2(
+                Raylib_cs.Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX),
+                -Raylib_cs.Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+            return stick.LengthSquared() < StickRest * StickRest ? Vector2.Zero : stick;
         }
 
         private static (Key, KeyboardKey)[] BuildKeyMap()

@@ -101,7 +101,7 @@ public sealed class UISystem : EngineSystem
 
         if (pressActive && !state.PrimaryHeld)
         {
-            EndPress(position);
+            EndPress(position, state.PressInterrupted);
         }
 
         lastPosition = position;
@@ -209,7 +209,8 @@ public sealed class UISystem : EngineSystem
         }
     }
 
-    private void EndPress(Vector2 position)
+    /// <summary>Ends the press: a drag ends; a button clicks when released over it, never when the press was interrupted.</summary>
+    private void EndPress(Vector2 position, bool interrupted)
     {
         if (dragging && receiver != null && receiver.IsLive)
         {
@@ -227,7 +228,7 @@ public sealed class UISystem : EngineSystem
         }
 
         var button = pressedButton;
-        var clicks = button != null && button.IsLive && IsOver(button, position);
+        var clicks = !interrupted && button != null && button.IsLive && IsOver(button, position);
         ResetPress();
         if (clicks)
         {

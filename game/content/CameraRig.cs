@@ -1,0 +1,44 @@
+using System;
+using WhirlArena.Game.Control;
+using WhirlArena.Platform.Core;
+using WhirlArena.Platform.Rendering;
+
+namespace WhirlArena.Game.Content;
+
+/// <summary>
+/// The follow camera on the game scene's camera: it starts where the camera stands over the arena's centre and
+/// keeps that offset to whatever it follows.
+/// </summary>
+public static class CameraRig
+{
+    /// <summary>The follow's lag in frames (at any frame rate).</summary>
+    public const float Damping = 8f;
+
+    /// <summary>How long the victory zoom takes, in seconds.</summary>
+    public const float ZoomInDuration = 1.2f;
+
+    /// <summary>The victory zoom closes the field of view to this share of the one fitted at level setup.</summary>
+    public const float ZoomInShare = 0.5f;
+
+    public static CameraMovement Build(ArenaLayout arena)
+    {
+        var camera = arena.Camera;
+        var offset = arena.CameraOffset;
+        var fitted = Camera.HorizontalToVerticalFieldOfView(ArenaContent.HorizontalFieldOfView, Screen.Current.Aspect);
+        return camera.SceneObject.AddComponent<CameraMovement>(c =>
+        {
+            c.cam = camera;
+            c.damping = Damping;
+            c.offset = offset;
+            c.victoryOffsetHeight = VictoryHeight(offset.Z, ArenaContent.CameraPitch);
+            c.zoomInFieldOfView = fitted * ZoomInShare;
+            c.zoomInDuration = ZoomInDuration;
+        });
+    }
+
+    /// <summary>
+    /// The offset height at which the camera, keeping its pitch and its distance behind the target, looks straight
+    /// at the target: the winner ends up in the middle of the picture before the zoom closes in on it.
+    /// </summary>
+    public static float VictoryHeight(float offsetZ, float pitchDegrees) => -offsetZ * MathF.Tan(pitchDegrees * MathUtil.Deg2Rad);
+}
