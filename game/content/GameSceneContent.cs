@@ -2,7 +2,6 @@ using System.Linq;
 using WhirlArena.Game.Control;
 using WhirlArena.Game.Economy;
 using WhirlArena.Game.Feedback;
-using WhirlArena.Game.Opponents;
 using WhirlArena.Game.Spawning;
 using WhirlArena.Game.State;
 using WhirlArena.Platform.Core;
@@ -48,7 +47,7 @@ public static class GameSceneContent
             spawn.radiusOfMovement = arena.RadiusOfMovement;
             spawn.fewPeopleThreshold = 3;
         });
-        scene.CreateObject("AI").AddComponent<AI>(ai => ai.aiMovementTypes = SteeringProfiles.All());
+        OpponentContent.Build(scene);
 
         var screens = InterfaceContent.Build(arena.SpecialPlatforms);
         var score = scene.CreateObject("ScoreLogic").AddComponent<ScoreLogic>(s => s.textComp = screens.MoneyText);
