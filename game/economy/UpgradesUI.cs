@@ -405,7 +405,7 @@ public sealed class UpgradesUI : Component
         }
     }
 
-    /// <summary>Into view when the match starts, away when it ends.</summary>
+    /// <summary>Into view when the match starts; away, with both buttons off, when it ends.</summary>
     private void FollowMatch()
     {
         var running = GameStateManager.GetIsGameStarted();
@@ -419,6 +419,7 @@ public sealed class UpgradesUI : Component
             else
             {
                 UnDock();
+                RefreshPressable();
             }
         }
 

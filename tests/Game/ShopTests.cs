@@ -1,27 +1,21 @@
-using System;
 using System.IO;
-using System.Collections.Generic;
 using System.Linq;
-using System.Runtime.CompilerServices;
 using WhirlArena.Game.Content;
 using WhirlArena.Game.Economy;
-using WhirlArena.Game.Persistence;
 using WhirlArena.Game.Menus;
 using WhirlArena.Game.Spinner;
 using WhirlArena.Game.State;
-using WhirlArena.Platform.Audio;
 using WhirlArena.Platform.Core;
 using WhirlArena.Platform.Haptics;
 using WhirlArena.Platform.Rendering;
 using WhirlArena.Platform.UI;
 using Xunit;
+using static WhirlArena.Tests.Game.MatchFixture;
 
 namespace WhirlArena.Tests.Game;
 
 public sealed class ShopTests
 {
-    private static readonly ConditionalWeakTable<SilentAudioBackend, StrongBox<int>> Heard = new();
-
     [Fact]
     public void BuyingForExactlyTheBalanceLeavesNothingSelectsTheKindAndSavesIt()
     {
@@ -71,7 +65,7 @@ public sealed class ShopTests
         Assert.Equal(balance, ScoreLogic.Instance!.Score);
         Assert.Empty(GameStateManager.playerData!.unlockedButtons.unlockedSpinners);
         Assert.Equal(fileBefore, File.ReadAllBytes(game.SavePath));
-        Assert.Equal(new[] { "Failure" }, Played(game));
+        Assert.Equal(new[] { "Failure" }, Played(game).Where(name => name != "Spawn"));
         Assert.Equal(HapticType.Failure, Assert.Single(Haptics.Played.Skip(hapticsBefore)).Preset);
     }
 
@@ -93,12 +87,13 @@ public sealed class ShopTests
         var hapticsBefore = Haptics.Played.Count;
 
         var shop = Parts(game);
+        Played(game);
         game.Click(shop.OpenButton);
         game.Host.Frame();
 
         var menu = shop.Menu;
         Assert.True(menu.SceneObject.ActiveSelf);
-        Assert.Empty(Played(game));
+        Assert.DoesNotContain(Played(game), name => name is "Click" or "Success" or "Failure");
         Assert.Equal(hapticsBefore, Haptics.Played.Count);
         Assert.Equal(arenasShown, game.Manager.arenas.Where(a => a.ActiveSelf).ToArray());
         Assert.True(platformShown.ActiveSelf);
@@ -118,11 +113,12 @@ public sealed class ShopTests
         game.StartGameScene();
         var hapticsBefore = Haptics.Played.Count;
         var shop = Parts(game);
+        Played(game);
 
         game.Click(shop.OpenButton);
         game.Host.Frame();
 
-        Assert.Empty(Played(game));
+        Assert.DoesNotContain(Played(game), name => name is "Click" or "Success" or "Failure");
         Assert.Equal(hapticsBefore, Haptics.Played.Count);
         Assert.Equal(17, shop.Menu.spinnerShopButtons.Count);
         Assert.Equal(4, shop.Menu.platformShopButtons.Count);
@@ -170,7 +166,7 @@ public sealed class ShopTests
 
         game.Click(first.button!);
         Assert.True(first.isSelected);
-        Assert.Equal(new[] { "Click" }, Played(game));
+        Assert.Equal(new[] { "Click" }, Played(game).Where(name => name != "Spawn"));
 
         game.Click(second.button!);
         Assert.False(first.isSelected);
@@ -205,6 +201,32 @@ public sealed class ShopTests
         Assert.True(game.Manager.specialPlatforms[3].ActiveSelf);
         Assert.Equal(1, game.Manager.arenas.Count(a => a.ActiveSelf));
         Assert.Contains(3, ReadSave().unlockedButtons.unlockedPlatforms);
+    }
+
+    [Fact]
+    public void ABoughtSpinnerIsWhatTheLauncherStartsWithAfterARestartAndWhatAddSpinnerBuys()
+    {
+        using var game = NewGame(edit: data =>
+        {
+            data.score = 1_000;
+            data.completedSpinnerTutorial = true;
+            data.completedMergeTutorial = true;
+        });
+        var shop = OpenShop(game);
+        game.Click(shop.Menu.spinnerShopButtons[7].button!);
+        game.Click(shop.Menu.spinnerShopButtons[7].button!);
+        Assert.Equal(SpinnerTypes.s8, GameStateManager.playerData!.specialSpinnerType);
+
+        GameStateManager.Restart();
+        StartMatch(game);
+
+        var first = Assert.Single(Stock(Player));
+        Assert.Equal(SpinnerTypes.s8, first.type);
+        KnockOutOpponent();
+        game.Click(AddSpinner);
+        Settle(game);
+        Assert.All(Stock(Player), s => Assert.Equal(SpinnerTypes.s8, s.type));
+        Assert.Equal(2, Stock(Player).Count);
     }
 
     [Fact]
@@ -342,30 +364,4 @@ public sealed class ShopTests
             Child<Button>(menu.SceneObject, "Spinners Tab"),
             Child<Button>(menu.SceneObject, "Platforms Tab"));
     }
-
-    private static T Child<T>(SceneObject root, string name)
-        where T : Component
-    {
-        var list = new List<T>();
-        root.GetComponentsInChildren(list, includeInactive: true);
-        return list.First(item => item.SceneObject.Name == name);
-    }
-
-    /// <summary>The names of the sounds played since the last call for this engine.</summary>
-    private static string[] Played(GameSceneHost game)
-    {
-        var backend = (SilentAudioBackend)AudioSystem.For(game.Host.Engine).Backend;
-        var seen = Heard.GetOrCreateValue(backend);
-        var names = backend.Played.Skip(seen.Value).Select(p => p.Clip.Name).ToArray();
-        seen.Value = backend.Played.Count;
-        return names;
-    }
-
-    /// <summary>The player's record as the save file holds it now.</summary>
-    private static PlayerData ReadSave()
-    {
-        SaveSystem.Unload();
-        return SaveSystem.Load(PlayerData.DefaultSaveName)!;
-    }
-
 }

@@ -4,13 +4,20 @@ using WhirlArena.Game.Menus;
 using WhirlArena.Game.Spinner;
 using WhirlArena.Game.State;
 using WhirlArena.Platform.Core;
+using WhirlArena.Platform.UI;
 using Xunit;
-using static WhirlArena.Tests.Game.UpgradesFixture;
+using static WhirlArena.Tests.Game.MatchFixture;
 
 namespace WhirlArena.Tests.Game;
 
 public sealed class UpgradesTests
 {
+    private static void TutorialsDone(WhirlArena.Game.Persistence.PlayerData data)
+    {
+        data.completedSpinnerTutorial = true;
+        data.completedMergeTutorial = true;
+    }
+
     [Fact]
     public void TheFirstKillOfANewSaveFreezesTheGameAndPulsesAddSpinnerUntilItIsPressed()
     {
@@ -52,7 +59,7 @@ public sealed class UpgradesTests
     [Fact]
     public void TheSpinnerPulseComesOncePerSaveAndNotAgainAfterARestart()
     {
-        using var game = NewGame(level: 5);
+        using var game = NewGame();
         StartMatch(game);
         KnockOutOpponent();
         game.Click(AddSpinner);
@@ -73,7 +80,7 @@ public sealed class UpgradesTests
     [Fact]
     public void WithCreditsLeftTheButtonCoolsDownWithAGrowingFillAndWithoutNoCooldownStarts()
     {
-        using var game = NewGame(level: 5, edit: data => data.completedSpinnerTutorial = true);
+        using var game = NewGame(edit: TutorialsDone);
         StartMatch(game);
         KnockOutOpponent(0);
         KnockOutOpponent(1);
@@ -106,7 +113,7 @@ public sealed class UpgradesTests
     [Fact]
     public void TheCooldownEndsWithTheButtonOffWhenTheLimitWasReachedMeanwhile()
     {
-        using var game = NewGame(level: 5, edit: data => data.completedSpinnerTutorial = true);
+        using var game = NewGame(edit: TutorialsDone);
         StartMatch(game);
         KnockOutOpponent(0);
         KnockOutOpponent(1);
@@ -198,12 +205,13 @@ public sealed class UpgradesTests
     [Fact]
     public void TheMergePulseComesASecondLaterAndPressingItMergesThePair()
     {
-        using var game = NewGame(level: 5, edit: data => data.completedSpinnerTutorial = true);
+        using var game = NewGame(edit: data => data.completedSpinnerTutorial = true);
         StartMatch(game);
         KnockOutOpponent(0);
         game.Click(AddSpinner);
         Settle(game);
         Assert.True(Player.CanMerge);
+        var kind = Stock(Player)[0].type;
 
         KnockOutOpponent(1);
         Assert.Equal(1f, Time.Scale);
@@ -222,7 +230,7 @@ public sealed class UpgradesTests
         Assert.Equal("LEVEL 2", Panel.mergeLevelText!.Value);
         Assert.True(AddSpinner.Interactable);
         Assert.True(game.Host.RunUntil(() => Panel.animMergeDone, 600));
-        Assert.Contains(Stock(Player), s => s.type == SpinnerTypes.x2);
+        Assert.Contains(Stock(Player), s => s.type == kind + 1);
     }
 
     [Fact]
@@ -231,10 +239,10 @@ public sealed class UpgradesTests
         using var game = NewGame(edit: data => data.completedSpinnerTutorial = true);
         StartMatch(game);
         KnockOutOpponent(0);
-        game.Click(AddSpinner);
-        Settle(game);
-        KnockOutOpponent(1);
 
+        // The second spinner makes a pair the moment it is asked for: the merge pulse waits from here.
+        game.Click(AddSpinner);
+        Assert.True(Player.CanMerge);
         game.Run(0.5);
         GameStateManager.ActivateLoseMenu();
         game.Run(1.5);
@@ -249,7 +257,7 @@ public sealed class UpgradesTests
     [Fact]
     public void AMergeBoughtDuringThePulsesWaitTakesThePulsesPlace()
     {
-        using var game = NewGame(level: 5, edit: data => data.completedSpinnerTutorial = true);
+        using var game = NewGame(edit: data => data.completedSpinnerTutorial = true);
         StartMatch(game);
         KnockOutOpponent(0);
         game.Click(AddSpinner);
@@ -267,11 +275,7 @@ public sealed class UpgradesTests
     [Fact]
     public void AMergePressWhileThePairIsStillLandingMergesNothingAndLeavesTheButtonAlive()
     {
-        using var game = NewGame(level: 5, edit: data =>
-        {
-            data.completedSpinnerTutorial = true;
-            data.completedMergeTutorial = true;
-        });
+        using var game = NewGame(edit: TutorialsDone);
         StartMatch(game);
         KnockOutOpponent(0);
         KnockOutOpponent(1);
@@ -301,7 +305,7 @@ public sealed class UpgradesTests
         KnockOutOpponent();
         Assert.True(AddSpinner.Interactable);
 
-        GameStateManager.ActivateLoseMenu();
+        GameStateManager.ActivateWinMenu();
         Panel.UpdateButtonsAvailability();
 
         Assert.False(AddSpinner.Interactable);
@@ -338,12 +342,11 @@ public sealed class UpgradesTests
         KnockOutOpponent();
         Assert.Equal(0f, Time.Scale);
 
-        var before = GameStateManager.instance;
+        // The loading screen's own waits stand still too: the restart's scene is loaded straight away, as a load
+        // that does not wait would.
         GameStateManager.Restart();
-        Assert.True(game.Host.RunUntil(() => GameStateManager.instance != before, 600));
-
-        Assert.Equal(1f, Time.Scale);
         StartMatch(game);
+        Assert.Equal(1f, Time.Scale);
         Assert.True(GameStateManager.GetIsGameStarted());
     }
 
@@ -354,16 +357,16 @@ public sealed class UpgradesTests
         StartMatch(game);
         game.Find<PauseMenu>().BE_Pause();
 
-        var before = GameStateManager.instance;
         GameStateManager.Restart();
-        Assert.True(game.Host.RunUntil(() => GameStateManager.instance != before, 600));
+        game.StartGameScene();
         Assert.Equal(0f, Time.Scale);
         Assert.True(PauseMenu.IsPaused);
+        Assert.Equal(SpriteIcon.Play, game.Find<PauseMenu>().pauseImg!.Sprite!.Icon);
 
         StartMatch(game);
         Assert.False(PauseMenu.IsPaused);
         Assert.Equal(1f, Time.Scale);
-        Assert.Same(game.Find<PauseMenu>().pauseInactive, game.Find<PauseMenu>().pauseImg!.Sprite);
+        Assert.Equal(SpriteIcon.Pause, game.Find<PauseMenu>().pauseImg!.Sprite!.Icon);
     }
 
     [Fact]

@@ -20,7 +20,7 @@ namespace WhirlArena.Tests.Game;
 /// launcher's first spinner landed; knock-outs go through the spinner's own destruction with a recorded killer,
 /// as a push out of the arena would end.
 /// </summary>
-internal static class UpgradesFixture
+internal static class MatchFixture
 {
     private static readonly ConditionalWeakTable<SilentAudioBackend, StrongBox<int>> Heard = new();
 
@@ -32,8 +32,8 @@ internal static class UpgradesFixture
 
     public static Button Merge => Panel.mergeButton!;
 
-    /// <summary>A save at a level with <c>opponents</c> opponents, edited further by <paramref name="edit"/>.</summary>
-    public static GameSceneHost NewGame(int level = 3, Action<PlayerData>? edit = null) =>
+    /// <summary>A save at <paramref name="level"/> (level 9 has five opponents), edited further by <paramref name="edit"/>.</summary>
+    public static GameSceneHost NewGame(int level = 9, Action<PlayerData>? edit = null) =>
         new(prepareFolder: folder => GameSceneHost.WriteSave(folder, data =>
         {
             data.currentLevel = level;
@@ -48,7 +48,7 @@ internal static class UpgradesFixture
         var ok = game.Host.RunUntil(() => GameStateManager.GetIsGameStarted() && Stock(Player).Count > 0 && !Player.HasSpinnersOnTheWay
             && SpawnManager.Instance!.EnemySpawnSpots.Count == GameStateManager.instance!.currentLevelData!.enemyCountInLevel
             && SpawnManager.Instance.EnemySpawnSpots.All(s => Stock(s).Count > 0 && !s.HasSpinnersOnTheWay), 1200);
-        Assert.True(ok, "started " + GameStateManager.GetIsGameStarted() + " player " + Stock(Player).Count + " way " + Player.HasSpinnersOnTheWay + " enemies " + SpawnManager.Instance!.EnemySpawnSpots.Count + " stocks " + string.Join(",", SpawnManager.Instance.EnemySpawnSpots.Select(s => Stock(s).Count + "/" + s.HasSpinnersOnTheWay)));
+        Assert.True(ok, "scale " + Time.Scale + " started " + GameStateManager.GetIsGameStarted() + " player " + Stock(Player).Count + " way " + Player.HasSpinnersOnTheWay + " enemies " + SpawnManager.Instance!.EnemySpawnSpots.Count + " stocks " + string.Join(",", SpawnManager.Instance.EnemySpawnSpots.Select(s => Stock(s).Count + "/" + s.HasSpinnersOnTheWay)));
         Played(game);
     }
 
