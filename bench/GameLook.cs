@@ -3,6 +3,7 @@ using System.Globalization;
 using WhirlArena.Game.Content;
 using WhirlArena.Game.Economy;
 using WhirlArena.Game.Menus;
+using WhirlArena.Game.Persistence;
 using WhirlArena.Game.State;
 using WhirlArena.Platform.Core;
 using WhirlArena.Platform.Raylib;
@@ -11,9 +12,11 @@ namespace WhirlArena.Bench;
 
 /// <summary>
 /// Opens the game scene in a window and brings it to one of its end screens, or opens the shop, for looking at them
-/// without playing a match: <c>WHIRL_ARENA_LOOK=win|lose|shop dotnet run --project bench -- game-look</c>. For the
-/// shop, <c>WHIRL_ARENA_MONEY</c> sets the balance shown (it is saved only if something is bought). Runs until the
-/// window closes. Point WHIRL_ARENA_DATA at a scratch folder so the real save is left alone.
+/// without playing a match: <c>WHIRL_ARENA_LOOK=win|lose|shop dotnet run --project bench -- game-look</c>; <c>play</c>
+/// taps play and stays in the match. <c>WHIRL_ARENA_LEVEL=N</c> opens level N and <c>WHIRL_ARENA_PLATFORM=N</c>
+/// stands it on the shop's platform N (both are written into the save first). For the shop,
+/// <c>WHIRL_ARENA_MONEY</c> sets the balance shown (it is saved only if something is bought). Runs until the window
+/// closes. Point WHIRL_ARENA_DATA at a scratch folder so the real save is left alone.
 /// </summary>
 public sealed class GameLook : IBenchmark
 {
@@ -23,6 +26,26 @@ public sealed class GameLook : IBenchmark
     {
         var screen = Environment.GetEnvironmentVariable("WHIRL_ARENA_LOOK") ?? "win";
         using var host = new DesktopHost(540, 960, "Whirl Arena — " + screen);
+        var level = Setting("WHIRL_ARENA_LEVEL");
+        var platform = Setting("WHIRL_ARENA_PLATFORM");
+        if (level > 0 || platform >= 0)
+        {
+            PlayerData.Load();
+            var data = PlayerData.Get()!;
+            if (level > 0)
+            {
+                data.currentLevel = level;
+            }
+
+            if (platform >= 0)
+            {
+                data.unlockedButtons.unlockedPlatforms.Add(platform);
+                data.selectedPlatformIndex = platform;
+            }
+
+            PlayerData.Save();
+        }
+
         GameContent.Register(host.Engine.Scenes);
         SceneManager.LoadScene(GameContent.GameScene);
         var tapped = false;
@@ -44,6 +67,11 @@ public sealed class GameLook : IBenchmark
             if (!shown && GameStateManager.GetIsGameStarted())
             {
                 shown = true;
+                if (screen == "play")
+                {
+                    continue;
+                }
+
                 if (screen == "lose")
                 {
                     GameStateManager.ActivateLoseMenu();
@@ -67,4 +95,7 @@ public sealed class GameLook : IBenchmark
 
         SceneQuery.FindFirst<ShopMenu>(includeInactive: true)!.BE_Open();
     }
+
+    private static int Setting(string name) =>
+        int.TryParse(Environment.GetEnvironmentVariable(name), NumberStyles.None, CultureInfo.InvariantCulture, out var value) ? value : -1;
 }

@@ -11,8 +11,8 @@ namespace WhirlArena.Game.Content;
 
 /// <summary>
 /// The game scene's screens on a canvas laid out at 1080×1920: the in-game bar (menu button with the sliding pause
-/// and sound panel, level, money) and the upgrades panel, the main menu with its play button and the shop, the win and lose menus, and the
-/// loading overlay used when the next level or a restart reloads the scene.
+/// and sound panel, level, money) and the upgrades panel, the main menu with its play button and the shop, the win
+/// and lose menus, and the loading overlay used when the next level or a restart reloads the scene.
 /// </summary>
 public static class InterfaceContent
 {
@@ -25,10 +25,13 @@ public static class InterfaceContent
         var canvas = Canvas.Create("Interface");
         var root = canvas.Transform;
 
+        // First child, so that every other widget lies over it and takes its presses first.
+        var dragSurface = RectTransform.Create("Drag Surface", root).Stretch().SceneObject.AddComponent<DragSurface>();
+
         var inGame = RectTransform.Create("InGameUI", root).Stretch().SceneObject;
         inGame.SetActive(false);
         var upgrades = UpgradesContent.Build(inGame.Transform);
-        var pauseMenu = BuildTopBar(inGame.Transform, out var levelText, out var moneyText);
+        var pauseMenu = BuildTopBar(inGame.Transform, out var levelText, out var moneyText, out var pauseButton);
         var killsText = BuildKillsPill(inGame.Transform);
 
         var mainMenu = BuildMainMenu(root, inGame, pauseMenu, out var playButton);
@@ -39,6 +42,7 @@ public static class InterfaceContent
 
         return new GameInterface
         {
+            DragSurface = dragSurface,
             InGameUI = inGame,
             LevelText = levelText,
             MoneyText = moneyText,
@@ -46,6 +50,7 @@ public static class InterfaceContent
             MainMenu = mainMenu,
             PlayButton = playButton,
             PauseMenu = pauseMenu,
+            PauseButton = pauseButton,
             WinMenu = winMenu,
             NextLevelButton = nextButton,
             LoseMenu = loseMenu,
@@ -56,7 +61,7 @@ public static class InterfaceContent
         };
     }
 
-    private static PauseMenu BuildTopBar(Transform inGame, out Text levelText, out Text moneyText)
+    private static PauseMenu BuildTopBar(Transform inGame, out Text levelText, out Text moneyText, out Button pauseButton)
     {
         var money = Box(inGame, "Money", new Vector2(1f, 1f), new Vector2(340f, 110f), new Vector2(-40f, -60f), GamePalette.Panel, Sprite.RoundedRectangle(55f));
         Shadowed(money);
@@ -83,7 +88,7 @@ public static class InterfaceContent
                 .AddTransition("Shown", "Hidden", "isActive", false);
         });
 
-        var pauseButton = SmallButton(panel.Transform, "Pause Button", new Vector2(60f, 0f), PauseMenu.IsPaused ? SpriteIcon.Play : SpriteIcon.Pause, out var pauseIcon);
+        pauseButton = SmallButton(panel.Transform, "Pause Button", new Vector2(60f, 0f), PauseMenu.IsPaused ? SpriteIcon.Play : SpriteIcon.Pause, out var pauseIcon);
         var soundButton = SmallButton(panel.Transform, "Sound Button", new Vector2(170f, 0f), PauseMenu.IsMute ? SpriteIcon.SoundOff : SpriteIcon.SoundOn, out var soundIcon);
         var menuButton = RoundButton(inGame, "Menu Button", new Vector2(0f, 1f), new Vector2(40f, -55f), Sprite.FromIcon(SpriteIcon.Gear), out _);
 
