@@ -1,6 +1,8 @@
 using System;
+using System.Globalization;
 using WhirlArena.Game.Content;
 using WhirlArena.Game.Menus;
+using WhirlArena.Game.Persistence;
 using WhirlArena.Game.State;
 using WhirlArena.Platform.Core;
 using WhirlArena.Platform.Raylib;
@@ -9,8 +11,9 @@ namespace WhirlArena.Bench;
 
 /// <summary>
 /// Opens the game scene in a window and brings it to one of its end screens, for looking at them without playing a
-/// match: <c>WHIRL_ARENA_LOOK=win|lose dotnet run --project bench -- game-look</c>. Runs until the window closes.
-/// Point WHIRL_ARENA_DATA at a scratch folder so the real save is left alone.
+/// match: <c>WHIRL_ARENA_LOOK=win|lose dotnet run --project bench -- game-look</c>; <c>play</c> taps play and stays in
+/// the match. <c>WHIRL_ARENA_LEVEL=N</c> opens level N (it is written into the save first). Runs until the window
+/// closes. Point WHIRL_ARENA_DATA at a scratch folder so the real save is left alone.
 /// </summary>
 public sealed class GameLook : IBenchmark
 {
@@ -20,6 +23,13 @@ public sealed class GameLook : IBenchmark
     {
         var screen = Environment.GetEnvironmentVariable("WHIRL_ARENA_LOOK") ?? "win";
         using var host = new DesktopHost(540, 960, "Whirl Arena — " + screen);
+        if (int.TryParse(Environment.GetEnvironmentVariable("WHIRL_ARENA_LEVEL"), NumberStyles.None, CultureInfo.InvariantCulture, out var level) && level > 0)
+        {
+            PlayerData.Load();
+            PlayerData.Get()!.currentLevel = level;
+            PlayerData.Save();
+        }
+
         GameContent.Register(host.Engine.Scenes);
         SceneManager.LoadScene(GameContent.GameScene);
         var tapped = false;
@@ -35,6 +45,11 @@ public sealed class GameLook : IBenchmark
             if (!shown && GameStateManager.GetIsGameStarted())
             {
                 shown = true;
+                if (screen == "play")
+                {
+                    continue;
+                }
+
                 if (screen == "lose")
                 {
                     GameStateManager.ActivateLoseMenu();

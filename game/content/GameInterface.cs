@@ -8,6 +8,9 @@ namespace WhirlArena.Game.Content;
 /// <summary>The game scene's screens, as built by <see cref="InterfaceContent"/>.</summary>
 public sealed class GameInterface
 {
+    /// <summary>The transparent surface behind every widget that takes the steering drags.</summary>
+    public required DragSurface DragSurface { get; init; }
+
     public required SceneObject InGameUI { get; init; }
 
     public required Text LevelText { get; init; }
@@ -22,6 +25,8 @@ public sealed class GameInterface
     public required Button PlayButton { get; init; }
 
     public required PauseMenu PauseMenu { get; init; }
+
+    public required Button PauseButton { get; init; }
 
     public required WinMenu WinMenu { get; init; }
 

@@ -1,4 +1,5 @@
 using System.Linq;
+using WhirlArena.Game.Arena;
 using WhirlArena.Game.Control;
 using WhirlArena.Game.Economy;
 using WhirlArena.Game.Feedback;
@@ -49,11 +50,22 @@ public static class GameSceneContent
         });
         OpponentContent.Build(scene);
 
+        // Both need the level fixed and the launchers made, so they come after the two managers.
+        scene.CreateObject("Obstacles").AddComponent<ObstacleCourses>(o => o.library = ObstacleCourseLibrary.Load());
+        var colors = scene.CreateObject("ColorChanger");
+        colors.AddComponent<ColorChanger>();
+        colors.AddComponent<ColorChangerTargets>();
+
         var screens = InterfaceContent.Build();
         var score = scene.CreateObject("ScoreLogic").AddComponent<ScoreLogic>(s => s.textComp = screens.MoneyText);
         screens.ScoreLogic = score;
         spawnManager.killCountText = screens.KillsText;
-        var drag = scene.CreateObject("DragController").AddComponent<DragController>();
+        var drag = screens.DragSurface.SceneObject.AddComponent<DragController>();
+        screens.InGameUI.AddComponent<PauseShortcut>(p =>
+        {
+            p.pauseButton = screens.PauseButton;
+            p.pauseMenu = screens.PauseMenu;
+        });
 
         assets.cameraFirstTarget = arena.CameraFirstTarget;
         assets.loadingBar = screens.LoadingBar;

@@ -23,9 +23,12 @@ public static class InterfaceContent
         var canvas = Canvas.Create("Interface");
         var root = canvas.Transform;
 
+        // First child, so that every other widget lies over it and takes its presses first.
+        var dragSurface = RectTransform.Create("Drag Surface", root).Stretch().SceneObject.AddComponent<DragSurface>();
+
         var inGame = RectTransform.Create("InGameUI", root).Stretch().SceneObject;
         inGame.SetActive(false);
-        var pauseMenu = BuildTopBar(inGame.Transform, out var levelText, out var moneyText);
+        var pauseMenu = BuildTopBar(inGame.Transform, out var levelText, out var moneyText, out var pauseButton);
         var killsText = BuildKillsPill(inGame.Transform);
 
         var mainMenu = BuildMainMenu(root, inGame, out var playButton);
@@ -35,6 +38,7 @@ public static class InterfaceContent
 
         return new GameInterface
         {
+            DragSurface = dragSurface,
             InGameUI = inGame,
             LevelText = levelText,
             MoneyText = moneyText,
@@ -42,6 +46,7 @@ public static class InterfaceContent
             MainMenu = mainMenu,
             PlayButton = playButton,
             PauseMenu = pauseMenu,
+            PauseButton = pauseButton,
             WinMenu = winMenu,
             NextLevelButton = nextButton,
             LoseMenu = loseMenu,
@@ -50,7 +55,7 @@ public static class InterfaceContent
         };
     }
 
-    private static PauseMenu BuildTopBar(Transform inGame, out Text levelText, out Text moneyText)
+    private static PauseMenu BuildTopBar(Transform inGame, out Text levelText, out Text moneyText, out Button pauseButton)
     {
         var money = Box(inGame, "Money", new Vector2(1f, 1f), new Vector2(340f, 110f), new Vector2(-40f, -60f), GamePalette.Panel, Sprite.RoundedRectangle(55f));
         Shadowed(money);
@@ -77,7 +82,7 @@ public static class InterfaceContent
                 .AddTransition("Shown", "Hidden", "isActive", false);
         });
 
-        var pauseButton = SmallButton(panel.Transform, "Pause Button", new Vector2(60f, 0f), PauseMenu.IsPaused ? SpriteIcon.Play : SpriteIcon.Pause, out var pauseIcon);
+        pauseButton = SmallButton(panel.Transform, "Pause Button", new Vector2(60f, 0f), PauseMenu.IsPaused ? SpriteIcon.Play : SpriteIcon.Pause, out var pauseIcon);
         var soundButton = SmallButton(panel.Transform, "Sound Button", new Vector2(170f, 0f), PauseMenu.IsMute ? SpriteIcon.SoundOff : SpriteIcon.SoundOn, out var soundIcon);
         var menuButton = RoundButton(inGame, "Menu Button", new Vector2(0f, 1f), new Vector2(40f, -55f), Sprite.FromIcon(SpriteIcon.Gear), out _);
 

@@ -1,11 +1,13 @@
 using WhirlArena.Game.Opponents;
+using WhirlArena.Game.Spinner;
 using WhirlArena.Platform.Core;
 
 namespace WhirlArena.Game.Content;
 
 /// <summary>
-/// The computer opponents' director and its tuning: how often it thinks, how eager it is to merge and to buy; it
-/// hands out the shared steering profiles.
+/// The computer opponents' director and its tuning: how often it thinks, how eager it is to merge and to buy, and
+/// the steering profiles it hands out (a calm roamer first, then the two hunters, then a brisk roamer, so half of
+/// all draws hunt).
 /// </summary>
 public static class OpponentContent
 {
@@ -21,6 +23,15 @@ public static class OpponentContent
     /// <summary>Lowest threshold of the merge roll, in percent: the merge option acts in 65 % of the steps it is offered.</summary>
     public const float MergeProbabilityMin = 30f;
 
+    /// <summary>The steering profiles; elements 1 and 2 are the hunting ones.</summary>
+    public static AITypes[] MovementTypes() => new[]
+    {
+        new AITypes(MovementType.Automatic, 1f, 1f, 1f),
+        new AITypes(MovementType.Tracker, 0.9f, 1.1f, 1f),
+        new AITypes(MovementType.Aggressive, 1.15f, 1.3f, 1.2f),
+        new AITypes(MovementType.Automatic, 1.2f, 0.9f, 1.1f),
+    };
+
     /// <summary>Adds the director with its opponent template to the game scene.</summary>
     public static AI Build(Scene scene)
     {
@@ -35,7 +46,7 @@ public static class OpponentContent
             ai.maxThinkingInterval = MaxThinkingInterval;
             ai.spawnProbabilityMin = SpawnProbabilityMin;
             ai.mergeProbabilityMin = MergeProbabilityMin;
-            ai.aiMovementTypes = SteeringProfiles.All();
+            ai.aiMovementTypes = MovementTypes();
         });
     }
 }

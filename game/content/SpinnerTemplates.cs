@@ -29,6 +29,9 @@ public static class SpinnerTemplates
     /// <summary>How fast a spinner's model turns, in degrees per second.</summary>
     public const float SpinDegreesPerSecond = 900f;
 
+    /// <summary>The looks are drawn at a size for close-ups; in the arena every spinner is shown this much larger.</summary>
+    public const float ModelScale = 1.35f;
+
     private static readonly PhysicsMaterial Slick = new(friction: 0.04f, bounciness: 0.25f);
 
     /// <summary>
@@ -69,16 +72,17 @@ public static class SpinnerTemplates
         }
 
         var model = SceneObject.CreateTemplate("Model", root.Transform);
+        model.Transform.LocalScale = new Vector3(ModelScale);
         var tilt = SceneObject.CreateTemplate("Tilt", model.Transform);
         var look = SpinnerLooks.Build(tilt, kind);
         look.Model.Name = "Spin";
 
-        var radius = look.Radius;
-        var height = MathF.Max(look.Height, radius * 0.6f);
+        var radius = look.Radius * ModelScale;
+        var height = MathF.Max(look.Height * ModelScale, radius * 0.6f);
         var body = root.AddComponent<RigidBody>(b =>
         {
             b.Mass = 1f + (0.22f * power);
-            b.Drag = 0.4f;
+            b.Drag = 1.5f;
             b.AngularDrag = 1f;
             b.Constraints = BodyConstraints.FreezeRotation;
         });
@@ -135,8 +139,8 @@ public static class SpinnerTemplates
         });
 
         var bubble = MeshRenderer.CreateTemplate("Bubble", ArenaKit.Cached("Spinner Bubble", () => MeshBuilder.Sphere(1f, 20, 36)), Bubble(look.Glow), model.Transform);
-        bubble.Transform.LocalPosition = new Vector3(0f, height * 0.45f, 0f);
-        bubble.Transform.LocalScale = new Vector3(MathF.Max(radius, height * 0.6f) * 1.35f);
+        bubble.Transform.LocalPosition = new Vector3(0f, look.Height * 0.45f, 0f);
+        bubble.Transform.LocalScale = new Vector3(MathF.Max(look.Radius, look.Height * 0.6f) * 1.3f);
         bubble.SceneObject.SetActive(false);
 
         var parts = new Transform[look.Parts.Length];
@@ -150,10 +154,10 @@ public static class SpinnerTemplates
             w.type = kind;
             w.isMergeable = kind != SpinnerTypes.s17;
             w.value = 50 * Math.Pow(2, power);
-            w.speed = 7f + (0.35f * power);
+            w.speed = 9f + (0.4f * power);
             w.speedWhenDragging = 5.5f + (0.12f * power);
             w.acceleration = 0.6f;
-            w.rotationSpeed = 3.5f + (0.1f * power);
+            w.rotationSpeed = 5f + (0.15f * power);
             w.maxVelocity = 3.4f + (0.1f * power);
             w.maxUpwardsVelocity = 1.5f;
             w.customGravity = 9.81f;
@@ -169,7 +173,7 @@ public static class SpinnerTemplates
             w.flashCount = 6;
             w.smallFlashDuration = 0.15f;
             w.rotationDuration = 0.12f;
-            w.showCaseScale = MathF.Min(2.6f, 2.2f / MathF.Max(0.5f, radius));
+            w.showCaseScale = (1.5f + (0.05f * power)) / look.Radius;
             w.model = model.Transform;
             w.trailRender = trail;
             w.transparentSphere = bubble.SceneObject;

@@ -52,14 +52,11 @@ public sealed class CameraMovement : Component
     [NotCopied]
     public float defaultDamping;
 
-    // session
-    private static CameraMovement? instance;
-
     /// <summary>The single camera follower of the loaded game scene.</summary>
     public static CameraMovement? Instance
     {
-        get => instance;
-        private set => instance = value;
+        get => GameSession.Current.cameraMovement;
+        private set => GameSession.Current.cameraMovement = value;
     }
 
     /// <summary>Follows <paramref name="trans"/>; an <paramref name="altDamping"/> of exactly −1 means the configured damping.</summary>
@@ -94,8 +91,15 @@ public sealed class CameraMovement : Component
             var t = 0f;
             do
             {
-                t += Time.Delta / zoomInDuration;
-                cam!.FieldOfView = t >= 1f ? zoomInFieldOfView : MathUtil.Lerp(cam.FieldOfView, zoomInFieldOfView, t);
+                // Each step blends from the current field of view by the running t, so a frame in which time
+                // stands still (paused) would still close in: such a frame leaves the view alone.
+                var step = Time.Delta / zoomInDuration;
+                t += step;
+                if (step > 0f)
+                {
+                    cam!.FieldOfView = t >= 1f ? zoomInFieldOfView : MathUtil.Lerp(cam!.FieldOfView, zoomInFieldOfView, t);
+                }
+
                 yield return null;
             }
             while (t < 1f);

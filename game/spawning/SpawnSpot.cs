@@ -83,6 +83,10 @@ public sealed partial class SpawnSpot : Component
     [NotCopied]
     private int mergesInFlight;
 
+    // The launcher model's kick and muzzle flash at every lift-off.
+    [NotCopied]
+    private LauncherRecoil? recoil;
+
     /// <summary>A pair is available for merging.</summary>
     public bool CanMerge { get; set; }
 
@@ -121,6 +125,9 @@ public sealed partial class SpawnSpot : Component
 
     /// <summary>Merges started whose merged spinner is not yet in the stock.</summary>
     public int MergesInFlight => mergesInFlight;
+
+    /// <summary>The spinners in play with those on their way: ordinary launches in flight and merged spinners to come.</summary>
+    public int SpinnersInPlayOrComing => ActiveSpinnerCount + AllLaunchesInFlight + mergesInFlight;
 
     /// <summary>Whether a launch or a merge of this launcher is on its way to the stock.</summary>
     public bool HasSpinnersOnTheWay => mergesInFlight > 0 || AllLaunchesInFlight > 0;
@@ -169,10 +176,10 @@ public sealed partial class SpawnSpot : Component
         spinnersInLevel[(int)type].count += 1;
         CanMerge = CheckForMerge();
 
-        // Launches still in flight take room under the limit as much as landed spinners do.
+        // Launches and merges still on their way take room under the limit as much as landed spinners do.
         var limit = GameStateManager.instance!.currentLevelData!.activeSpinnerCountLimit;
-        var others = AllLaunchesInFlight - (merged ? 0 : 1);
-        if (limit < ActiveSpinnerCount + others + 1)
+        var others = SpinnersInPlayOrComing - (merged ? 0 : 1);
+        if (limit < others + 1)
         {
             SetReachedSpinnerLimit(true);
         }
@@ -224,7 +231,7 @@ public sealed partial class SpawnSpot : Component
         b.SceneObject.SetActive(true);
         FXManager.Instance?.PlayEffect(spawnFx!);
         AudioManager.Instance?.Play("Spawn", false);
-        LaunchPlayed?.Invoke();
+        recoil?.Play();
         b.SceneObject.Layer = Layers.NameToLayer(PlayerType == PlayerType.Enemy ? "EnemySpinner" : "PlayerSpinner");
         var t = 0f;
         b.IsFlying = true;
@@ -312,11 +319,9 @@ public sealed partial class SpawnSpot : Component
         }
     }
 
-    /// <summary>Raised at every lift-off, for the launcher model's recoil and flash.</summary>
-    public event System.Action? LaunchPlayed;
-
     protected override void OnCreate()
     {
+        recoil = GetComponent<LauncherRecoil>();
         spinnersInLevel = new SpinnersInLevel[KindCount];
         for (var k = 0; k < KindCount; k++)
         {

@@ -291,7 +291,9 @@ public sealed class DirectorTests
         match.Run(7);
 
         Assert.DoesNotContain(enemy, match.Director.enemiesThatCanSpawn);
-        Assert.Empty(match.Actions);
+
+        // The merge option may still act on the pair of x1024; what must not happen is a buy.
+        Assert.DoesNotContain(match.Actions, a => a.Kind == "buy");
         Assert.Equal(1, enemy.SpawnSpot.canSpawnCount);
     }
 

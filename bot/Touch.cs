@@ -1,0 +1,81 @@
+using System;
+using System.Numerics;
+using WhirlArena.Platform.Core;
+using WhirlArena.Platform.Headless;
+using WhirlArena.Platform.UI;
+
+namespace WhirlArena.Bot;
+
+/// <summary>
+/// A finger on the headless screen: taps on interface widgets found by their object's name, and drags, all through
+/// the host's scripted pointer so the game sees exactly what a person's touch gives it. A tap takes two frames (down,
+/// then up); a drag stays down until <see cref="Lift"/>.
+/// </summary>
+public sealed class Touch
+{
+    private readonly HeadlessHost host;
+    private int liftAfter = -1;
+
+    public Touch(HeadlessHost host) => this.host = host;
+
+    /// <summary>True while the finger is down.</summary>
+    public bool IsDown => host.Input.PrimaryHeld;
+
+    /// <summary>Where the finger is, in screen pixels (origin bottom left).</summary>
+    public Vector2 Position => host.Input.PointerPosition;
+
+    /// <summary>Puts the finger down on the centre of the live, interactable button named <paramref name="name"/>; false when there is none.</summary>
+    public bool TapButton(string name)
+    {
+        if (IsDown)
+        {
+            return false;
+        }
+
+        var found = SceneQuery.FindObject(name);
+        var button = found?.GetComponent<Button>();
+        var rect = found?.GetComponent<RectTransform>();
+        if (button == null || rect == null || !button.Interactable || !found!.ActiveInHierarchy)
+        {
+            return false;
+        }
+
+        var centre = rect.GetScreenRect().Center;
+        host.Input.Press(centre.X, centre.Y);
+        liftAfter = 1;
+        return true;
+    }
+
+    /// <summary>Puts the finger down at a screen point to start a drag.</summary>
+    public void Down(Vector2 screenPoint)
+    {
+        host.Input.Press(screenPoint.X, screenPoint.Y);
+        liftAfter = -1;
+    }
+
+    /// <summary>Moves the finger while it is down.</summary>
+    public void MoveTo(Vector2 screenPoint) => host.Input.MovePointer(screenPoint.X, screenPoint.Y);
+
+    /// <summary>Lifts the finger.</summary>
+    public void Lift()
+    {
+        host.Input.Release();
+        liftAfter = -1;
+    }
+
+    /// <summary>Called once a frame by the match after the frame ran: lifts a tap's finger after its frame.</summary>
+    internal void AfterFrame()
+    {
+        if (liftAfter > 0)
+        {
+            liftAfter--;
+        }
+        else if (liftAfter == 0)
+        {
+            Lift();
+        }
+    }
+
+    /// <summary>The screen size in pixels.</summary>
+    public Vector2 Screen => new(Math.Max(1, host.Engine.Screen.Width), Math.Max(1, host.Engine.Screen.Height));
+}
