@@ -4,6 +4,7 @@ using WhirlArena.Game.Content;
 using WhirlArena.Game.Economy;
 using WhirlArena.Game.Menus;
 using WhirlArena.Game.Persistence;
+using WhirlArena.Game.Spawning;
 using WhirlArena.Game.State;
 using WhirlArena.Platform.Core;
 using WhirlArena.Platform.Raylib;
@@ -13,7 +14,8 @@ namespace WhirlArena.Bench;
 /// <summary>
 /// Opens the game scene in a window and brings it to one of its end screens, or opens the shop, for looking at them
 /// without playing a match: <c>WHIRL_ARENA_LOOK=win|lose|shop dotnet run --project bench -- game-look</c>; <c>play</c>
-/// taps play and stays in the match. <c>WHIRL_ARENA_LEVEL=N</c> opens level N and <c>WHIRL_ARENA_PLATFORM=N</c>
+/// taps play and stays in the match; <c>pulse</c> also knocks one opponent spinner out for the player, which on a new
+/// save brings the upgrades panel's first tutorial pulse (a level of two opponents or more). <c>WHIRL_ARENA_LEVEL=N</c> opens level N and <c>WHIRL_ARENA_PLATFORM=N</c>
 /// stands it on the shop's platform N (both are written into the save first). For the shop,
 /// <c>WHIRL_ARENA_MONEY</c> sets the balance shown (it is saved only if something is bought). Runs until the window
 /// closes. Point WHIRL_ARENA_DATA at a scratch folder so the real save is left alone.
@@ -66,6 +68,12 @@ public sealed class GameLook : IBenchmark
 
             if (!shown && GameStateManager.GetIsGameStarted())
             {
+                if (screen == "pulse")
+                {
+                    shown = KnockOutAnOpponent();
+                    continue;
+                }
+
                 shown = true;
                 if (screen == "play")
                 {
@@ -94,6 +102,36 @@ public sealed class GameLook : IBenchmark
         }
 
         SceneQuery.FindFirst<ShopMenu>(includeInactive: true)!.BE_Open();
+    }
+
+    /// <summary>
+    /// Once the lead spinner and an opponent's spinner are in play, knocks the opponent's out as a push by the lead
+    /// would: on a save that has not seen it, the first kill brings the upgrades panel's tutorial pulse.
+    /// </summary>
+    private static bool KnockOutAnOpponent()
+    {
+        var lead = GameAssets.Instance!.dragController!.DefaultSpinner;
+        var manager = SpawnManager.Instance!;
+        if (lead == null || manager.PlayerSpawnSpot!.HasSpinnersOnTheWay || manager.EnemySpawnSpots.Count < 2)
+        {
+            return false;
+        }
+
+        foreach (var spot in manager.EnemySpawnSpots)
+        {
+            foreach (var list in spot.spawnedSpinners)
+            {
+                if (list.Count > 0 && !spot.HasSpinnersOnTheWay)
+                {
+                    var victim = list[0];
+                    victim.myKiller = lead;
+                    victim.Dismantle();
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 
     private static int Setting(string name) =>

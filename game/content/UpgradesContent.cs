@@ -11,7 +11,8 @@ namespace WhirlArena.Game.Content;
 /// <summary>
 /// The upgrades panel at the bottom of the screen, under the arena: a light tray with the blue "Add Spinner"
 /// button (its spawn credits below the title, the cooldown sweeping over its icon) and the orange "Merge" button
-/// (the merge level below the title). It waits above its dock, faded out, until the match starts.
+/// (the merge level below the title), and the tutorial's hint over them. It waits above its dock, faded out, until
+/// the match starts.
 /// </summary>
 public static class UpgradesContent
 {
@@ -45,6 +46,13 @@ public static class UpgradesContent
         fillImage.RaycastTarget = false;
         fill.SceneObject.SetActive(false);
 
+        var hint = Box(panel.Transform, "Tutorial Hint", new Vector2(0.5f, 1f), new Vector2(600f, 96f), new Vector2(0f, 30f), GamePalette.Ink.WithAlpha(0.88f), Sprite.RoundedRectangle(48f));
+        hint.Pivot = new Vector2(0.5f, 0f);
+        hint.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
+        var hintText = Label(hint.Transform, "Text", string.Empty, 44f, FontFace.Bold, Color.White);
+        hintText.SceneObject.GetComponent<RectTransform>()!.Stretch(left: 30f, right: 30f);
+        hint.SceneObject.SetActive(false);
+
         var upgrades = panel.SceneObject.AddComponent<UpgradesUI>(u =>
         {
             u.rectTransform = panel;
@@ -57,6 +65,8 @@ public static class UpgradesContent
             u.mergeMaxText = mergeTitle;
             u.mergeLevelText = mergeLevel;
             u.fillImg = fillImage;
+            u.tutorialHint = hint;
+            u.tutorialHintText = hintText;
         });
         spinner.AddListener(upgrades.BE_BuySpinner);
         merge.AddListener(upgrades.BE_BuyMerge);
@@ -90,7 +100,7 @@ public static class UpgradesContent
             a.UnscaledTime = true;
             a.Graph = new AnimationGraph()
                 .AddState("Idle", new SettleClip(string.Empty))
-                .AddState("Pulsate", new PulseClip(string.Empty, 0.8f, 0.94f, 1.1f));
+                .AddState("Pulsate", new PulseClip(string.Empty, 0.8f, 0.95f, 1.07f));
         });
         return rect.SceneObject.AddComponent<Button>();
     }

@@ -59,6 +59,11 @@ public sealed class UpgradesUI : Component
     /// <summary>Fades the panel as it slides and keeps the pointer off it while it is away.</summary>
     public CanvasGroup? panelGroup;
 
+    /// <summary>The tutorial's hint over the panel, shown while a pulse holds the game; it moves over the pulsing button.</summary>
+    public RectTransform? tutorialHint;
+
+    public Text? tutorialHintText;
+
     [NotCopied]
     public AnimationController? spinnerButtonAnim;
 
@@ -328,6 +333,33 @@ public sealed class UpgradesUI : Component
         frozenFor = button;
         SetPressable(button == spinnerButton ? mergeButton : spinnerButton, false);
         anim?.Play("Pulsate");
+        ShowHint(button);
+    }
+
+    /// <summary>Explains the freeze: a line over the pulsing button; none when no pulse holds the game.</summary>
+    private void ShowHint(Button? button)
+    {
+        if (tutorialHint == null)
+        {
+            return;
+        }
+
+        tutorialHint.SceneObject.SetActive(button != null);
+        if (button == null)
+        {
+            return;
+        }
+
+        // Over the button, as far as the panel's width lets it go.
+        var over = button.GetComponent<RectTransform>();
+        if (over != null)
+        {
+            var room = rectTransform == null ? float.MaxValue : System.Math.Max(0f, (rectTransform.SizeDelta.X - tutorialHint.SizeDelta.X) * 0.5f);
+            var x = System.Math.Clamp(over.AnchoredPosition.X, -room, room);
+            tutorialHint.AnchoredPosition = new System.Numerics.Vector2(x, tutorialHint.AnchoredPosition.Y);
+        }
+
+        SetText(tutorialHintText, button == spinnerButton ? "Tap to launch one more spinner!" : "Tap to merge a pair!");
     }
 
     /// <summary>A press of a pulsing button: it settles, and the game moves again if the tutorial held it.</summary>
@@ -342,6 +374,7 @@ public sealed class UpgradesUI : Component
         {
             frozenFor = null;
             Time.Scale = 1f;
+            ShowHint(null);
         }
     }
 
@@ -401,6 +434,7 @@ public sealed class UpgradesUI : Component
         if (frozenFor != null && Time.Scale > 0f && !PauseMenu.IsPaused)
         {
             frozenFor = null;
+            ShowHint(null);
             RefreshPressable();
         }
     }

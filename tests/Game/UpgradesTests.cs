@@ -33,6 +33,8 @@ public sealed class UpgradesTests
         Assert.True(Panel.spinnerButtonAnim!.IsInState("Pulsate"));
         Assert.Equal("Spawns : 1", Panel.spinnerCountSpawnsText.Value);
         Assert.True(ReadSave().completedSpinnerTutorial);
+        Assert.True(Panel.tutorialHint!.SceneObject.ActiveSelf);
+        Assert.Equal("Tap to launch one more spinner!", Panel.tutorialHintText!.Value);
 
         // Time stands still, the pulse does not: the button breathes on real time.
         var scale = AddSpinner.Transform.LocalScale;
@@ -45,6 +47,7 @@ public sealed class UpgradesTests
 
         Assert.Equal(1f, Time.Scale);
         Assert.True(Panel.spinnerButtonAnim.IsInState("Idle"));
+        Assert.False(Panel.tutorialHint.SceneObject.ActiveSelf);
         Assert.Equal(0, Player.canSpawnCount);
         Assert.False(Player.CanSpawnNew);
         Assert.False(AddSpinner.Interactable);
@@ -195,6 +198,7 @@ public sealed class UpgradesTests
         Assert.Equal(1f, Time.Scale);
         Assert.True(Panel.spinnerButtonAnim!.IsInState("Pulsate"));
         Assert.False(Panel.IsTutorialFreezing);
+        Assert.False(Panel.tutorialHint!.SceneObject.ActiveSelf);
 
         game.Click(AddSpinner);
         Assert.Equal(0, Player.canSpawnCount);
@@ -222,6 +226,7 @@ public sealed class UpgradesTests
         Assert.False(AddSpinner.Interactable);
         Assert.True(Panel.mergeButtonAnim!.IsInState("Pulsate"));
         Assert.True(ReadSave().completedMergeTutorial);
+        Assert.Equal("Tap to merge a pair!", Panel.tutorialHintText!.Value);
 
         game.Click(Merge);
         Assert.Equal(1f, Time.Scale);
