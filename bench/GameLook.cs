@@ -14,8 +14,9 @@ namespace WhirlArena.Bench;
 /// <summary>
 /// Opens the game scene in a window and brings it to one of its end screens, or opens the shop, for looking at them
 /// without playing a match: <c>WHIRL_ARENA_LOOK=win|lose|shop dotnet run --project bench -- game-look</c>; <c>play</c>
-/// taps play and stays in the match; <c>pulse</c> also knocks one opponent spinner out for the player, which on a new
-/// save brings the upgrades panel's first tutorial pulse (a level of two opponents or more). <c>WHIRL_ARENA_LEVEL=N</c> opens level N and <c>WHIRL_ARENA_PLATFORM=N</c>
+/// taps play and stays in the match; <c>pulse</c> also knocks opponent spinners out for the player
+/// (<c>WHIRL_ARENA_KILLS</c>, one by default), which on a new save brings the upgrades panel's first tutorial pulse
+/// (pick a level with more opponents than knock-outs). <c>WHIRL_ARENA_LEVEL=N</c> opens level N and <c>WHIRL_ARENA_PLATFORM=N</c>
 /// stands it on the shop's platform N (both are written into the save first). For the shop,
 /// <c>WHIRL_ARENA_MONEY</c> sets the balance shown (it is saved only if something is bought). Runs until the window
 /// closes. Point WHIRL_ARENA_DATA at a scratch folder so the real save is left alone.
@@ -52,6 +53,7 @@ public sealed class GameLook : IBenchmark
         SceneManager.LoadScene(GameContent.GameScene);
         var tapped = false;
         var shown = false;
+        var knockedOut = 0;
         while (host.Step())
         {
             if (!tapped && host.Engine.Clock.RealTime > 0.5)
@@ -70,7 +72,12 @@ public sealed class GameLook : IBenchmark
             {
                 if (screen == "pulse")
                 {
-                    shown = KnockOutAnOpponent();
+                    if (KnockOutAnOpponent())
+                    {
+                        knockedOut++;
+                        shown = knockedOut >= Math.Max(1, Setting("WHIRL_ARENA_KILLS"));
+                    }
+
                     continue;
                 }
 

@@ -10,9 +10,9 @@ namespace WhirlArena.Game.Content;
 
 /// <summary>
 /// The upgrades panel at the bottom of the screen, under the arena: a light tray with the blue "Add Spinner"
-/// button (its spawn credits below the title, the cooldown sweeping over its icon) and the orange "Merge" button
-/// (the merge level below the title), and the tutorial's hint over them. It waits above its dock, faded out, until
-/// the match starts.
+/// button (its spawn credits below the title, the cooldown sweeping round behind its icon) and the orange "Merge"
+/// button (the merge level below the title), and the tutorial's hint over them. It waits above its dock, faded out,
+/// until the match starts.
 /// </summary>
 public static class UpgradesContent
 {
@@ -35,16 +35,8 @@ public static class UpgradesContent
             g.BlocksRaycasts = false;
         });
 
-        var spinner = UpgradeButton(panel.Transform, "Add Spinner Button", -245f, GamePalette.Blue, SpriteIcon.Plus, "Add Spinner", "Spawns : 0", out var spinnerTitle, out var spawns, out var iconBack);
+        var spinner = UpgradeButton(panel.Transform, "Add Spinner Button", -245f, GamePalette.Blue, SpriteIcon.Plus, "Add Spinner", "Spawns : 0", out var spinnerTitle, out var spawns, out var fillImage);
         var merge = UpgradeButton(panel.Transform, "Merge Button", 245f, GamePalette.Orange, SpriteIcon.Merge, "Merge", "LEVEL 1", out var mergeTitle, out var mergeLevel, out _);
-
-        // The cooldown sweeps round the icon like a clock hand, over the icon's light circle.
-        var fill = Box(iconBack.Transform, "Cooldown", new Vector2(0.5f, 0.5f), iconBack.SizeDelta, Vector2.Zero, new Color(1f, 1f, 1f, 0.7f), Sprite.Circle);
-        var fillImage = fill.SceneObject.GetComponent<Image>()!;
-        fillImage.FillMethod = ImageFillMethod.Radial;
-        fillImage.FillAmount = 0f;
-        fillImage.RaycastTarget = false;
-        fill.SceneObject.SetActive(false);
 
         var hint = Box(panel.Transform, "Tutorial Hint", new Vector2(0.5f, 1f), new Vector2(600f, 96f), new Vector2(0f, 30f), GamePalette.Ink.WithAlpha(0.88f), Sprite.RoundedRectangle(48f));
         hint.Pivot = new Vector2(0.5f, 0f);
@@ -78,15 +70,24 @@ public static class UpgradesContent
     /// (state "Pulsate") on real time, so that it still breathes while the tutorial holds the game, and settles
     /// back (state "Idle") when pressed.
     /// </summary>
-    private static Button UpgradeButton(Transform panel, string name, float x, Color color, SpriteIcon icon, string title, string line, out Text titleText, out Text lineText, out RectTransform iconBack)
+    private static Button UpgradeButton(Transform panel, string name, float x, Color color, SpriteIcon icon, string title, string line, out Text titleText, out Text lineText, out Image cooldown)
     {
         var rect = Box(panel, name, new Vector2(0.5f, 0.5f), ButtonSize, new Vector2(x, 0f), color, Sprite.RoundedRectangle(72f));
         var image = rect.SceneObject.GetComponent<Image>()!;
         image.ShadowColor = color.Shade(0.62f);
         image.ShadowOffset = new Vector2(0f, -12f);
 
-        iconBack = Box(rect.Transform, "Icon Back", new Vector2(0f, 0.5f), new Vector2(128f, 128f), new Vector2(26f, 0f), new Color(1f, 1f, 1f, 0.28f), Sprite.Circle);
+        var iconBack = Box(rect.Transform, "Icon Back", new Vector2(0f, 0.5f), new Vector2(128f, 128f), new Vector2(26f, 0f), new Color(1f, 1f, 1f, 0.28f), Sprite.Circle);
         iconBack.Pivot = new Vector2(0f, 0.5f);
+
+        // A cooldown sweeps round behind the icon like a clock hand, in a deep shade of the button's colour.
+        var sweep = Box(iconBack.Transform, "Cooldown", new Vector2(0.5f, 0.5f), iconBack.SizeDelta, Vector2.Zero, color.Shade(0.55f).WithAlpha(0.9f), Sprite.Circle);
+        cooldown = sweep.SceneObject.GetComponent<Image>()!;
+        cooldown.FillMethod = ImageFillMethod.Radial;
+        cooldown.FillAmount = 0f;
+        cooldown.RaycastTarget = false;
+        sweep.SceneObject.SetActive(false);
+
         var iconImage = Box(iconBack.Transform, "Icon", new Vector2(0.5f, 0.5f), new Vector2(76f, 76f), Vector2.Zero, Color.White, Sprite.FromIcon(icon)).SceneObject.GetComponent<Image>()!;
         iconImage.RaycastTarget = false;
 
