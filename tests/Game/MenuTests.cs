@@ -64,7 +64,7 @@ public sealed class MenuTests
     }
 
     [Fact]
-    public void ResumingAlwaysUnmutesWhileTheSoundFlagAndImageStay()
+    public void ResumingBringsBackTheSoundAsThePlayerSetItAndTheIconShowsIt()
     {
         using var game = new GameSceneHost();
         game.StartGameScene();
@@ -82,11 +82,20 @@ public sealed class MenuTests
         Assert.Same(pause.muteActive, pause.soundImg!.Sprite);
 
         pause.BE_Pause();
-        Assert.False(source.Mute);
+        Assert.True(source.Mute);
         Assert.Equal(1f, Time.Scale);
         Assert.True(PauseMenu.IsMute);
         Assert.Same(pause.muteActive, pause.soundImg.Sprite);
         Assert.Same(pause.pauseInactive, pause.pauseImg.Sprite);
+
+        // Sound on again while paused: still silent until the game runs, then audible, the icon saying so.
+        pause.BE_Pause();
+        pause.BE_SoundToggle();
+        Assert.True(source.Mute);
+        Assert.Same(pause.muteInactive, pause.soundImg.Sprite);
+        pause.BE_Pause();
+        Assert.False(source.Mute);
+        Assert.False(PauseMenu.IsMute);
     }
 
     [Fact]
