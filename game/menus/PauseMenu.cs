@@ -24,6 +24,9 @@ public sealed class PauseMenu : Component
     public Image? pauseImg;
     public Image? soundImg;
 
+    /// <summary>The dimmed "Paused" overlay, shown exactly while the game is paused.</summary>
+    public SceneObject? pausedOverlay;
+
     /// <summary>Whether the panel is out.</summary>
     public bool isActive;
 
@@ -55,6 +58,7 @@ public sealed class PauseMenu : Component
     public void BE_Pause()
     {
         IsPaused = !IsPaused;
+        pausedOverlay?.SetActive(IsPaused);
         if (IsPaused)
         {
             pauseImg!.Sprite = pauseActive;
@@ -84,9 +88,33 @@ public sealed class PauseMenu : Component
         isActiveParameter = AnimationController.ParameterId("isActive");
 
         // A new scene's buttons and sounds start from the switches as they stand (kept across loads and runs).
-        pauseImg!.Sprite = IsPaused ? pauseActive : pauseInactive;
-        soundImg!.Sprite = IsMute ? muteActive : muteInactive;
+        ShowSwitches();
         AudioManager.Instance?.SetMute(IsMute || IsPaused);
+    }
+
+    // The switches also change outside this menu (a new match clears the pause flag): the buttons and the overlay
+    // follow them every frame, so they never show a state the game is not in.
+    protected override void OnFrame() => ShowSwitches();
+
+    private void ShowSwitches()
+    {
+        var paused = IsPaused;
+        var pauseSprite = paused ? pauseActive : pauseInactive;
+        if (pauseImg!.Sprite != pauseSprite)
+        {
+            pauseImg.Sprite = pauseSprite;
+        }
+
+        var soundSprite = IsMute ? muteActive : muteInactive;
+        if (soundImg!.Sprite != soundSprite)
+        {
+            soundImg.Sprite = soundSprite;
+        }
+
+        if (pausedOverlay != null && pausedOverlay.ActiveSelf != paused)
+        {
+            pausedOverlay.SetActive(paused);
+        }
     }
 
     private static GameSession Session()
