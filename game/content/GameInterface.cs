@@ -17,6 +17,9 @@ public sealed class GameInterface
 
     public required Text MoneyText { get; init; }
 
+    /// <summary>"Kills : " with the player's kills and the opponent spinners in play.</summary>
+    public required Text KillsText { get; init; }
+
     public required MainMenu MainMenu { get; init; }
 
     public required Button PlayButton { get; init; }

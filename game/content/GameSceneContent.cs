@@ -37,6 +37,8 @@ public static class GameSceneContent
         ArenaContent.DefineLayers();
         var arena = ArenaContent.Build(scene);
         CameraRig.Build(arena);
+        var spinners = scene.CreateObject("Spinners").Transform;
+        SpinnerTemplates.Equip(arena.LauncherTemplate, spinners);
 
         var state = scene.CreateObject("GameStateManager").AddComponent<GameStateManager>();
         state.levels = levels;
@@ -54,7 +56,7 @@ public static class GameSceneContent
             new FX { name = "Merge", effect = arena.MergeEffect.SceneObject },
         });
 
-        scene.CreateObject("SpawnManager").AddComponent<SpawnManager>(spawn =>
+        var spawnManager = scene.CreateObject("SpawnManager").AddComponent<SpawnManager>(spawn =>
         {
             spawn.spawnSpotPrefab = arena.LauncherTemplate.GetComponent<SpawnSpot>();
             spawn.launcherPositions = arena.LauncherPositions;
@@ -62,6 +64,7 @@ public static class GameSceneContent
             spawn.radiusOfMovement = arena.RadiusOfMovement;
             spawn.fewPeopleThreshold = 3;
         });
+        OpponentContent.Build(scene);
 
         // Both need the level fixed and the launchers made, so they come after the two managers.
         scene.CreateObject("Obstacles").AddComponent<ObstacleCourses>(o => o.library = ObstacleCourseLibrary.Load());
@@ -72,6 +75,7 @@ public static class GameSceneContent
         var screens = InterfaceContent.Build();
         var score = scene.CreateObject("ScoreLogic").AddComponent<ScoreLogic>(s => s.textComp = screens.MoneyText);
         screens.ScoreLogic = score;
+        spawnManager.killCountText = screens.KillsText;
         var drag = screens.DragSurface.SceneObject.AddComponent<DragController>();
         screens.InGameUI.AddComponent<PauseShortcut>(p =>
         {

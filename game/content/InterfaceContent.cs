@@ -29,6 +29,7 @@ public static class InterfaceContent
         var inGame = RectTransform.Create("InGameUI", root).Stretch().SceneObject;
         inGame.SetActive(false);
         var pauseMenu = BuildTopBar(inGame.Transform, out var levelText, out var moneyText, out var pauseButton);
+        var killsText = BuildKillsPill(inGame.Transform);
 
         var mainMenu = BuildMainMenu(root, inGame, out var playButton);
         var winMenu = BuildWinMenu(root, out var nextButton);
@@ -41,6 +42,7 @@ public static class InterfaceContent
             InGameUI = inGame,
             LevelText = levelText,
             MoneyText = moneyText,
+            KillsText = killsText,
             MainMenu = mainMenu,
             PlayButton = playButton,
             PauseMenu = pauseMenu,
@@ -115,6 +117,14 @@ public static class InterfaceContent
         hint.ShadowOffset = new Vector2(0f, -3f);
         overlay.SceneObject.SetActive(PauseMenu.IsPaused);
         return overlay.SceneObject;
+    }
+
+    /// <summary>The kills against the opponent spinners in play, in a pill under the level badge.</summary>
+    private static Text BuildKillsPill(Transform inGame)
+    {
+        var pill = Box(inGame, "Kills Pill", new Vector2(0.5f, 1f), new Vector2(290f, 74f), new Vector2(0f, -182f), GamePalette.Badge, Sprite.RoundedRectangle(37f));
+        pill.Pivot = new Vector2(0.5f, 1f);
+        return Label(pill.Transform, "Kills", "Kills : 0/", 44f, FontFace.Bold, Color.White);
     }
 
     private static Button SmallButton(Transform panel, string name, Vector2 centre, SpriteIcon icon, out Image iconImage)

@@ -6,6 +6,9 @@ using Xunit;
 
 namespace WhirlArena.Tests.Engine;
 
+// The resource folder is one for the whole process: while these tests point it elsewhere, no other test may read
+// the game's data files, so they run on their own.
+[Collection(ResourceFolderCollection.Name)]
 public sealed class ResourceAndDataFolderTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "whirl-tests-" + Guid.NewGuid().ToString("N"));

@@ -1,5 +1,4 @@
 using System;
-using WhirlArena.Game.Control;
 using WhirlArena.Game.Economy;
 using WhirlArena.Game.Feedback;
 using WhirlArena.Game.Menus;
@@ -149,8 +148,7 @@ public sealed class MenuTests
         var killer = SceneObject.Create("Killer").AddComponent<Whirlon>();
         killer.nameText = SceneObject.Create("Name", killer.Transform).AddComponent<TextMesh>(t => t.Text = "Mia Cruz");
         lead.myKiller = killer;
-        // Play hands the lead spinner to the drag controller; until the spinners exist, the fixture puts one there.
-        typeof(DragController).GetProperty(nameof(DragController.DefaultSpinner))!.SetValue(GameAssets.Instance!.dragController, lead);
+        GameAssets.Instance!.dragController!.SetDefaultSpinner(lead);
         if (!killerAlive)
         {
             EngineObject.Destroy(killer.SceneObject);
