@@ -1,4 +1,5 @@
 using System;
+using System.Linq;
 using WhirlArena.Game.Economy;
 using WhirlArena.Game.Feedback;
 using WhirlArena.Game.Menus;
@@ -63,6 +64,47 @@ public sealed class MenuTests
     }
 
     [Fact]
+    public void ASecondTapDuringTheHalfSecondWaitIsIgnored()
+    {
+        using var game = new GameSceneHost();
+        game.StartGameScene();
+        var main = game.Find<MainMenu>();
+
+        game.Click(PlayButton(main));
+        game.Run(0.2);
+        main.BE_Play();
+        Assert.Equal(1, main.RunningRoutineCount);
+        game.Run(0.2);
+        game.Click(PlayButton(main));
+        Assert.Equal(1, main.RunningRoutineCount);
+        game.Run(1.5);
+
+        Assert.Equal(GameState.Started, GameStateManager.currentState);
+        Assert.Single(game.AnalyticsLines);
+        Assert.Equal(0, main.RunningRoutineCount);
+    }
+
+    [Fact]
+    public void TheRestartButtonClicksHidesTheMenuAndReplaysTheLevel()
+    {
+        using var game = new GameSceneHost();
+        game.StartGameScene();
+        GameStateManager.SetGameStarted();
+        GameStateManager.ActivateLoseMenu();
+        game.Run(0.3);
+        var lose = GameStateManager.loseMenu!;
+        var backend = (SilentAudioBackend)AudioSystem.For(game.Host.Engine).Backend;
+        var clicksBefore = backend.Played.Count(p => p.Clip.Name == "Click");
+
+        game.Click(Child<Button>(lose.SceneObject, "Restart Button"));
+
+        Assert.Equal(clicksBefore + 1, backend.Played.Count(p => p.Clip.Name == "Click"));
+        Assert.False(lose.SceneObject.ActiveSelf);
+        Assert.True(GameAssets.Instance!.loadingBar!.loadingScreen!.ActiveSelf);
+        Assert.Contains("\"event\":\"game_finished\"", game.AnalyticsLines[^1], StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void ResumingBringsBackTheSoundAsThePlayerSetItAndTheIconShowsIt()
     {
         using var game = new GameSceneHost();
@@ -123,9 +165,13 @@ public sealed class MenuTests
         var backend = (SilentAudioBackend)AudioSystem.For(game.Host.Engine).Backend;
         Assert.DoesNotContain(backend.Played, p => p.Clip.Name == "LevelCompleted");
 
+        var win = FXManager.Instance!.effects.First(e => e.name == "Win").effect!.GetComponent<ParticleSystem>()!;
+        Assert.False(win.IsPlaying);
+
         GameStateManager.ActivateWinMenu();
         Assert.Equal(GameState.Ended, GameStateManager.currentState);
         Assert.Contains(backend.Played, p => p.Clip.Name == "LevelCompleted");
+        Assert.True(win.IsPlaying);
         game.Run(0.9);
         Assert.False(GameStateManager.winMenu!.SceneObject.ActiveSelf);
         game.Run(0.2);
@@ -189,10 +235,19 @@ public sealed class MenuTests
         var screens = game.Find<WinMenu>();
 
         game.Click(NextLevelButton(screens));
-        Assert.True(GameAssets.Instance!.loadingBar!.loadingScreen!.ActiveSelf);
+        var oldOverlay = GameAssets.Instance!.loadingBar!.loadingScreen!;
+        Assert.True(oldOverlay.ActiveSelf);
         Assert.False(screens.SceneObject.ActiveSelf);
 
-        Assert.True(game.Host.RunUntil(() => GameStateManager.instance!.currentLevelData == GameStateManager.instance.levels[1], 600));
+        // The old scene's overlay shows until the step that lets the new scene in, and is hidden in that step.
+        var oldManager = GameStateManager.instance;
+        Assert.True(game.Host.RunUntil(() =>
+        {
+            Assert.Equal(GameStateManager.instance == oldManager, oldOverlay.ActiveSelf);
+            return GameStateManager.instance != oldManager;
+        }, 600));
+        Assert.False(oldOverlay.ActiveSelf);
+        Assert.Same(GameStateManager.instance!.levels[1], GameStateManager.instance.currentLevelData);
         game.Host.Frame();
         Assert.Equal("Level 2", GameAssets.Instance!.currentLevelText!.Value);
         Assert.False(GameAssets.Instance.loadingBar!.loadingScreen!.ActiveSelf);
