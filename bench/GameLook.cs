@@ -12,8 +12,8 @@ namespace WhirlArena.Bench;
 /// <summary>
 /// Opens the game scene in a window and brings it to one of its end screens, for looking at them without playing a
 /// match: <c>WHIRL_ARENA_LOOK=win|lose dotnet run --project bench -- game-look</c>; <c>play</c> taps play and stays in
-/// the match. <c>WHIRL_ARENA_LEVEL=N</c> opens level N (it is written into the save first). Runs until the window
-/// closes. Point WHIRL_ARENA_DATA at a scratch folder so the real save is left alone.
+/// the match. <c>WHIRL_ARENA_LEVEL=N</c> opens level N and <c>WHIRL_ARENA_PLATFORM=N</c> stands it on the shop's
+/// platform N (both are written into the save first). Runs until the window closes. Point WHIRL_ARENA_DATA at a scratch folder so the real save is left alone.
 /// </summary>
 public sealed class GameLook : IBenchmark
 {
@@ -23,10 +23,23 @@ public sealed class GameLook : IBenchmark
     {
         var screen = Environment.GetEnvironmentVariable("WHIRL_ARENA_LOOK") ?? "win";
         using var host = new DesktopHost(540, 960, "Whirl Arena — " + screen);
-        if (int.TryParse(Environment.GetEnvironmentVariable("WHIRL_ARENA_LEVEL"), NumberStyles.None, CultureInfo.InvariantCulture, out var level) && level > 0)
+        var level = Setting("WHIRL_ARENA_LEVEL");
+        var platform = Setting("WHIRL_ARENA_PLATFORM");
+        if (level > 0 || platform >= 0)
         {
             PlayerData.Load();
-            PlayerData.Get()!.currentLevel = level;
+            var data = PlayerData.Get()!;
+            if (level > 0)
+            {
+                data.currentLevel = level;
+            }
+
+            if (platform >= 0)
+            {
+                data.unlockedButtons.unlockedPlatforms.Add(platform);
+                data.selectedPlatformIndex = platform;
+            }
+
             PlayerData.Save();
         }
 
@@ -61,4 +74,7 @@ public sealed class GameLook : IBenchmark
             }
         }
     }
+
+    private static int Setting(string name) =>
+        int.TryParse(Environment.GetEnvironmentVariable(name), NumberStyles.None, CultureInfo.InvariantCulture, out var value) ? value : -1;
 }

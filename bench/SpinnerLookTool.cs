@@ -1,4 +1,6 @@
 using System;
+using System.Collections.Generic;
+using System.Globalization;
 using System.Numerics;
 using WhirlArena.Game.Content;
 using WhirlArena.Game.Spawning;
@@ -14,7 +16,7 @@ namespace WhirlArena.Bench;
 /// seen from the game's camera: <c>dotnet run --project bench -- spinner-look</c> shows the eleven tiers;
 /// <c>WHIRL_ARENA_SPINNERS="specials"</c> the seventeen shop kinds; add <c>close</c> for a nearer camera and
 /// <c>launcher</c> to look at a launcher (they all fire every two seconds; <c>freeze</c> stops the game's time just
-/// after the first shot, mid-kick), and <c>big</c> for a window of twice the
+/// after the first shot, mid-kick), <c>floor=N</c> for another floor (the level floors, then the shop's), and <c>big</c> for a window of twice the
 /// size. Runs until the window closes.
 /// </summary>
 public sealed class SpinnerLookTool : IBenchmark
@@ -31,17 +33,21 @@ public sealed class SpinnerLookTool : IBenchmark
         var launcher = Array.IndexOf(options, "launcher") >= 0;
         var scale = Array.IndexOf(options, "big") >= 0 ? 2 : 1;
         var freeze = Array.IndexOf(options, "freeze") >= 0;
+        var floor = Array.Find(options, o => o.StartsWith("floor=", StringComparison.Ordinal)) is { } chosen ? int.Parse(chosen[6..], CultureInfo.InvariantCulture) : 0;
         using var host = new DesktopHost(540 * scale, 960 * scale, "Whirl Arena — spinner look");
-        host.Engine.Scenes.Register(SceneIndex, "Spinner look", scene => Build(scene, specials, close, launcher, freeze));
+        host.Engine.Scenes.Register(SceneIndex, "Spinner look", scene => Build(scene, specials, close, launcher, freeze, floor));
         host.Run(SceneIndex);
     }
 
-    private static void Build(Scene scene, bool specials, bool close, bool launcher, bool freeze)
+    private static void Build(Scene scene, bool specials, bool close, bool launcher, bool freeze, int floor)
     {
         ArenaContent.DefineLayers();
         var layout = ArenaContent.Build(scene);
-        layout.NormalPlatforms[0].SetActive(true);
-        layout.Arenas[0].SetActive(true);
+        // Floors counted as the level floors first, then the shop's; each arena's surroundings go round in turn.
+        var floors = new List<SceneObject>(layout.NormalPlatforms);
+        floors.AddRange(layout.SpecialPlatforms);
+        floors[floor % floors.Count].SetActive(true);
+        layout.Arenas[floor % layout.Arenas.Length].SetActive(true);
         RenderSettings.Skybox = Skyboxes.Get("noon");
 
         var launchers = new SpawnSpot[layout.LauncherPositions.Length];

@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using System.Numerics;
+using WhirlArena.Game.State;
 using WhirlArena.Platform.Core;
 using WhirlArena.Platform.Physics;
 using WhirlArena.Platform.Rendering;
@@ -114,9 +115,10 @@ public static class ArenaContent
         var rotation = MathUtil.Euler(CameraPitch, 0f, 0f);
         var forward = Vector3.Transform(MathUtil.Forward, rotation);
         holder.Transform.SetPositionAndRotation(CameraAim - (forward * CameraDistance), rotation);
+        holder.AddComponent<FieldOfViewFit>();
         return holder.AddComponent<Camera>(c =>
         {
-            c.FieldOfView = Camera.HorizontalToVerticalFieldOfView(HorizontalFieldOfView, Screen.Current.Aspect);
+            c.FieldOfView = FieldOfViewFit.VerticalFieldOfViewFor(Screen.Current.Aspect);
             c.NearClip = 1f;
             c.FarClip = 240f;
             c.BackgroundColor = new Color(0.6f, 0.68f, 0.86f);

@@ -1,7 +1,7 @@
 using System;
 using WhirlArena.Game.Control;
+using WhirlArena.Game.State;
 using WhirlArena.Platform.Core;
-using WhirlArena.Platform.Rendering;
 
 namespace WhirlArena.Game.Content;
 
@@ -24,8 +24,8 @@ public static class CameraRig
     {
         var camera = arena.Camera;
         var offset = arena.CameraOffset;
-        var fitted = Camera.HorizontalToVerticalFieldOfView(ArenaContent.HorizontalFieldOfView, Screen.Current.Aspect);
-        return camera.SceneObject.AddComponent<CameraMovement>(c =>
+        var fitted = FieldOfViewFit.VerticalFieldOfViewFor(Screen.Current.Aspect);
+        var movement = camera.SceneObject.AddComponent<CameraMovement>(c =>
         {
             c.cam = camera;
             c.damping = Damping;
@@ -34,6 +34,15 @@ public static class CameraRig
             c.zoomInFieldOfView = fitted * ZoomInShare;
             c.zoomInDuration = ZoomInDuration;
         });
+
+        // The zoom's end point is a share of the fitted view, so it follows the window's shape as the view does.
+        var fit = camera.SceneObject.GetComponent<FieldOfViewFit>();
+        if (fit != null)
+        {
+            fit.Refitted += (from, to) => movement.zoomInFieldOfView = FieldOfViewFit.Refit(movement.zoomInFieldOfView, from, to);
+        }
+
+        return movement;
     }
 
     /// <summary>

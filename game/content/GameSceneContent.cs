@@ -1,9 +1,9 @@
+using System;
 using System.Linq;
 using WhirlArena.Game.Arena;
 using WhirlArena.Game.Control;
 using WhirlArena.Game.Economy;
 using WhirlArena.Game.Feedback;
-using WhirlArena.Game.Opponents;
 using WhirlArena.Game.Spawning;
 using WhirlArena.Game.State;
 using WhirlArena.Platform.Core;
@@ -17,8 +17,23 @@ namespace WhirlArena.Game.Content;
 /// </summary>
 public static class GameSceneContent
 {
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, Resources.LoadText);
+
+    /// <summary>Builds the scene with the level files read through <paramref name="readLevelText"/>.</summary>
+    public static void Build(Scene scene, Func<string, string?> readLevelText)
     {
+        GameData[] levels;
+        try
+        {
+            levels = LevelLibrary.Load(readLevelText, Skyboxes.Get);
+        }
+        catch (LevelFileException error)
+        {
+            Log.Line(error.Message);
+            LevelErrorScreen.Build(error);
+            return;
+        }
+
         ArenaContent.DefineLayers();
         var arena = ArenaContent.Build(scene);
         CameraRig.Build(arena);
@@ -26,7 +41,7 @@ public static class GameSceneContent
         SpinnerTemplates.Equip(arena.LauncherTemplate, spinners);
 
         var state = scene.CreateObject("GameStateManager").AddComponent<GameStateManager>();
-        state.levels = LevelLibrary.Load(Skyboxes.Get);
+        state.levels = levels;
         state.normalPlatforms = arena.NormalPlatforms;
         state.specialPlatforms = arena.SpecialPlatforms;
         state.arenas = arena.Arenas;
@@ -49,7 +64,7 @@ public static class GameSceneContent
             spawn.radiusOfMovement = arena.RadiusOfMovement;
             spawn.fewPeopleThreshold = 3;
         });
-        scene.CreateObject("AI").AddComponent<AI>(ai => ai.aiMovementTypes = SteeringProfiles.All());
+        OpponentContent.Build(scene);
 
         // Both need the level fixed and the launchers made, so they come after the two managers.
         scene.CreateObject("Obstacles").AddComponent<ObstacleCourses>(o => o.library = ObstacleCourseLibrary.Load());

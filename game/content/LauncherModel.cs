@@ -27,7 +27,10 @@ internal static class LauncherModel
 
     private const float Elevation = 34f;
     private const float TubeLength = 1.35f;
-    private const float TubeRadius = 0.36f;
+    private const float TubeRadius = 0.44f;
+
+    /// <summary>Distance of the cheeks that carry the barrel from the turret's middle, clear of the cradle.</summary>
+    private const float CheekX = 0.58f;
 
     private static readonly Color Frame = new(0.3f, 0.33f, 0.47f);
     private static readonly Color Shell = new(0.95f, 0.95f, 0.97f);
@@ -129,10 +132,10 @@ internal static class LauncherModel
         foreach (var side in new[] { -1f, 1f })
         {
             builder
-                .Add(MeshBuilder.Box(new Vector3(0.1f, 0.5f, 0.6f)), new Vector3(side * 0.47f, 0.32f, -0.06f), Frame.Lighten(0.12f))
-                .Add(MeshBuilder.Box(new Vector3(0.1f, 0.2f, 0.34f)), new Vector3(side * 0.47f, 0.63f, -0.05f), Frame.Lighten(0.12f))
-                .Add(MeshBuilder.Cylinder(0.17f, 0.12f, 20), Place(Pivot + new Vector3(side * 0.55f, 0f, 0f), MathUtil.Euler(0f, 0f, 90f), Vector3.One), Frame.Lighten(0.3f))
-                .Add(MeshBuilder.Cylinder(0.08f, 0.06f, 12), Place(Pivot + new Vector3(side * 0.63f, 0f, 0f), MathUtil.Euler(0f, 0f, 90f), Vector3.One), Trim);
+                .Add(MeshBuilder.Box(new Vector3(0.1f, 0.5f, 0.6f)), new Vector3(side * CheekX, 0.32f, -0.06f), Frame.Lighten(0.12f))
+                .Add(MeshBuilder.Box(new Vector3(0.1f, 0.2f, 0.34f)), new Vector3(side * CheekX, 0.63f, -0.05f), Frame.Lighten(0.12f))
+                .Add(MeshBuilder.Cylinder(0.15f, 0.1f, 20), Place(Pivot + new Vector3(side * (CheekX + 0.09f), 0f, 0f), MathUtil.Euler(0f, 0f, 90f), Vector3.One), Frame.Lighten(0.3f))
+                .Add(MeshBuilder.Cylinder(0.07f, 0.05f, 12), Place(Pivot + new Vector3(side * (CheekX + 0.15f), 0f, 0f), MathUtil.Euler(0f, 0f, 90f), Vector3.One), Trim);
         }
 
         builder.Add(MeshBuilder.Box(new Vector3(0.66f, 0.36f, 0.34f)), new Vector3(0f, 0.3f, -0.58f), Frame.Lighten(0.2f));
@@ -160,7 +163,7 @@ internal static class LauncherModel
         var builder = new MeshBuilder().Add(MeshBuilder.Torus(0.61f, 0.045f, 48, 6), new Vector3(0f, 0.13f, 0f));
         foreach (var side in new[] { -1f, 1f })
         {
-            builder.Add(MeshBuilder.Sphere(0.06f, 6, 10), new Vector3(side * 0.47f, 0.76f, 0.06f));
+            builder.Add(MeshBuilder.Sphere(0.06f, 6, 10), new Vector3(side * CheekX, 0.76f, 0.06f));
         }
 
         return builder.Build("Launcher Lamps");

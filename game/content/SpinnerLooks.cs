@@ -307,6 +307,11 @@ public static class SpinnerLooks
     private static readonly Color Gunmetal = new(0.26f, 0.28f, 0.34f);
     private static readonly Color Ivory = new(0.98f, 0.97f, 0.93f);
 
+    /// <summary>
+    /// The tiers' ladder: x1 is a plain chip, x2 grows two stubs, x4 to x32 swirl and grow blades, x64 to x256 turn
+    /// to saucers with spikes, a crown and a glowing inlay, x512 is ice with a spire and x1024 obsidian and gold with
+    /// an orb.
+    /// </summary>
     private static Recipe TierRecipe(int tier)
     {
         var body = TierBodies[tier];
@@ -342,12 +347,11 @@ public static class SpinnerLooks
             },
             Stud = Gold,
             Glow = TierGlows[tier],
-            TopSectors = tier <= 1 ? 8 + (tier * 4) : 2 * (tier + 1),
+            TopSectors = 8 + (tier * 4),
             Profile = tier >= 6 ? Profile.Saucer : Profile.Bowl,
             Blade = tier switch
             {
-                0 => Blade.Stub,
-                1 or 2 => Blade.Stub,
+                <= 2 => Blade.Stub,
                 3 or 4 or 5 or 10 => Blade.Wing,
                 _ => Blade.Spike,
             },
@@ -362,7 +366,8 @@ public static class SpinnerLooks
                 6 => 3,
                 7 => 4,
                 8 => 6,
-                _ => 8,
+                9 => 8,
+                _ => 6,
             },
             BladeLength = tier <= 2 ? 0.45f : tier >= 9 ? 0.5f : 0.58f,
             StudCount = tier is >= 4 and <= 5 ? tier + 1 : tier >= 8 ? tier : 0,
@@ -376,6 +381,7 @@ public static class SpinnerLooks
             },
             GlowStrength = tier >= 6 ? 0.5f + ((tier - 6) * 0.25f) : 0f,
         };
+        // From x4 up the top swirls, one arm more with every tier, so the spin reads even on a still frame.
         if (tier >= 2)
         {
             recipe.TopTwist = 110f;

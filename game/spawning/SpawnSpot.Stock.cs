@@ -89,7 +89,7 @@ public sealed partial class SpawnSpot
         if (PlayerType == PlayerType.Player)
         {
             var levelValues = GameStateManager.instance.currentLevelValues!;
-            if (ActiveSpinnerCount + AllLaunchesInFlight < limit)
+            if (SpinnersInPlayOrComing < limit)
             {
                 levelValues.ReachedSpinnerLimit = false;
             }
@@ -101,7 +101,7 @@ public sealed partial class SpawnSpot
 
             SaveAndLoadManager.SaveLevelValues();
         }
-        else if (ActiveSpinnerCount + AllLaunchesInFlight < limit && EnemyParent != null)
+        else if (SpinnersInPlayOrComing < limit && EnemyParent != null)
         {
             EnemyParent.ReachedSpinnerLimit = false;
             AI.Instance?.UpdateEnemiesThatCanSpawn(EnemyParent);
@@ -292,7 +292,6 @@ public sealed partial class SpawnSpot
 
         manager.MakeAllSpotsNotAutomatic();
         CanMerge = CheckForMerge();
-        LowerSpinnerLimitWhenRoom();
         if (PlayerType == PlayerType.Enemy)
         {
             AI.Instance?.UpdateEnemiesThatCanMerge(EnemyParent);
@@ -352,7 +351,7 @@ public sealed partial class SpawnSpot
     private void LowerSpinnerLimitWhenRoom()
     {
         var limit = GameStateManager.instance!.currentLevelData!.activeSpinnerCountLimit;
-        if (ActiveSpinnerCount + AllLaunchesInFlight >= limit)
+        if (SpinnersInPlayOrComing >= limit)
         {
             return;
         }

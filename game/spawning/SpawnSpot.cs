@@ -122,6 +122,9 @@ public sealed partial class SpawnSpot : Component
     /// <summary>Merges started whose merged spinner is not yet in the stock.</summary>
     public int MergesInFlight => mergesInFlight;
 
+    /// <summary>The spinners in play with those on their way: ordinary launches in flight and merged spinners to come.</summary>
+    public int SpinnersInPlayOrComing => ActiveSpinnerCount + AllLaunchesInFlight + mergesInFlight;
+
     /// <summary>Whether a launch or a merge of this launcher is on its way to the stock.</summary>
     public bool HasSpinnersOnTheWay => mergesInFlight > 0 || AllLaunchesInFlight > 0;
 
@@ -169,10 +172,10 @@ public sealed partial class SpawnSpot : Component
         spinnersInLevel[(int)type].count += 1;
         CanMerge = CheckForMerge();
 
-        // Launches still in flight take room under the limit as much as landed spinners do.
+        // Launches and merges still on their way take room under the limit as much as landed spinners do.
         var limit = GameStateManager.instance!.currentLevelData!.activeSpinnerCountLimit;
-        var others = AllLaunchesInFlight - (merged ? 0 : 1);
-        if (limit < ActiveSpinnerCount + others + 1)
+        var others = SpinnersInPlayOrComing - (merged ? 0 : 1);
+        if (limit < others + 1)
         {
             SetReachedSpinnerLimit(true);
         }

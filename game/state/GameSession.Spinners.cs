@@ -1,5 +1,3 @@
-using WhirlArena.Game.Opponents;
-
 namespace WhirlArena.Game.State;
 
 /// <summary>The spinners' and launchers' values that outlive a load of the game scene, and the singletons they reach.</summary>
@@ -10,7 +8,4 @@ public sealed partial class GameSession
 
     // Some spinner is held by the pick-up; while it is, no player spinner steers itself.
     internal bool selectedAWhirlonToDrag;
-
-    // The director of the loaded scene.
-    internal AI? director;
 }

@@ -171,7 +171,10 @@ public sealed class GameStateManager : Component, IGameStateSource
         arenas[Rng.Range(0, arenas.Length)].SetActive(true);
     }
 
-    /// <summary>Gives the first active camera the vertical field of view that keeps the horizontal one fixed.</summary>
+    /// <summary>
+    /// Gives the first active camera the vertical field of view that keeps the horizontal one fixed on portrait
+    /// and square windows, and the whole arena in view on landscape ones (<see cref="FieldOfViewFit"/>).
+    /// </summary>
     public void SetFieldOfView()
     {
         var camera = SceneQuery.FindFirst<Camera>();
@@ -180,7 +183,7 @@ public sealed class GameStateManager : Component, IGameStateSource
             return;
         }
 
-        camera.FieldOfView = Camera.HorizontalToVerticalFieldOfView(HorizontalFieldOfView, camera.Aspect);
+        camera.FieldOfView = FieldOfViewFit.VerticalFieldOfViewFor(camera.Aspect);
     }
 
     protected override void OnCreate()

@@ -90,6 +90,9 @@ public sealed class Engine : IDisposable
     /// <summary>True while the app is paused (focus lost).</summary>
     public bool ApplicationPaused { get; private set; }
 
+    /// <summary>True once the game has asked to end; the host then closes as it does when the window is closed.</summary>
+    public bool QuitRequested { get; private set; }
+
     public static Engine RequireCurrent() => Current ?? throw new InvalidOperationException("No engine is running.");
 
     /// <summary>Adds a system; it runs in the phases it overrides, ordered by <see cref="EngineSystem.Order"/>.</summary>
@@ -199,6 +202,9 @@ public sealed class Engine : IDisposable
         }
     }
 
+    /// <summary>Asks the host to end the app after the current frame.</summary>
+    public void Quit() => QuitRequested = true;
+
     /// <summary>Tells every live component that the app was paused (focus lost) or resumed.</summary>
     public void SetApplicationPaused(bool paused)
     {
@@ -232,6 +238,24 @@ public sealed class Engine : IDisposable
         }
 
         disposed = true;
+
+        // Ending the app takes the scenes down as a scene change would, before the systems go: every component is
+        // disabled and destroyed, so what the game keeps on those moments (the money balance) is saved on quit. A
+        // failure there is logged and the shutdown goes on, since the systems must still close their devices.
+        var currentBefore = Current;
+        var rethrowBefore = RethrowComponentErrors;
+        Current = this;
+        RethrowComponentErrors = false;
+        try
+        {
+            Scenes.UnloadAll();
+        }
+        finally
+        {
+            RethrowComponentErrors = rethrowBefore;
+            Current = currentBefore;
+        }
+
         foreach (var system in systems)
         {
             system.Shutdown();

@@ -17,9 +17,6 @@ namespace WhirlArena.Platform.Raylib;
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
-    private const int MinimumWidth = 270;
-    private const int MinimumHeight = 270;
-
     private readonly RaylibInput input = new();
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly RaylibRenderer renderer;
@@ -28,19 +25,23 @@ public sealed class DesktopHost : IDisposable
     private bool focused = true;
     private CursorShape appliedCursor = CursorShape.Default;
 
-    public DesktopHost(int width, int height, string title, bool verticalSync = true)
+    /// <summary>Opens the window and the audio device; log lines go to the terminal only when <paramref name="echoLogToConsole"/>.</summary>
+    public DesktopHost(int width, int height, string title, bool verticalSync = true, bool echoLogToConsole = true)
     {
+        // The engine comes first, so that what the window and the audio device report lands in its log.
+        Engine = new Engine { EchoLogToConsole = echoLogToConsole };
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (verticalSync)
         {
             flags |= ConfigFlags.VSyncHint;
         }
 
+        RaylibLog.RouteToLog();
         Raylib_cs.Raylib.SetConfigFlags(flags);
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.InitWindow(width, height, title);
-        Raylib_cs.Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
+        Raylib_cs.Raylib.SetWindowMinSize(WindowSize.MinimumSide, WindowSize.MinimumSide);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        AlsaMessages.Silence();
         Raylib_cs.Raylib.InitAudioDevice();
         AudioAvailable = Raylib_cs.Raylib.IsAudioDeviceReady();
         if (!AudioAvailable)
@@ -48,7 +49,6 @@ public sealed class DesktopHost : IDisposable
             Log.Line("No audio device: the game runs silently");
         }
 
-        Engine = new Engine();
         StandardSystems.AddTo(Engine, input, AudioAvailable ? new RaylibAudioBackend() : null);
         renderer = Engine.AddSystem(new RaylibRenderer());
         UpdateScreen();
@@ -71,10 +71,10 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    /// <summary>Runs one frame; false once the window has been asked to close (the frame is then not run).</summary>
+    /// <summary>Runs one frame; false once the window or the game has asked to close (the frame is then not run).</summary>
     public bool Step()
     {
-        if (Raylib_cs.Raylib.WindowShouldClose())
+        if (Raylib_cs.Raylib.WindowShouldClose() || Engine.QuitRequested)
         {
             return false;
         }

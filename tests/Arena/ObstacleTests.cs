@@ -3,6 +3,8 @@ using System.Linq;
 using System.Numerics;
 using WhirlArena.Game.Arena;
 using WhirlArena.Game.Content;
+using WhirlArena.Game.Spawning;
+using WhirlArena.Game.Spinner;
 using WhirlArena.Platform.Audio;
 using WhirlArena.Platform.Core;
 using WhirlArena.Platform.Physics;
@@ -196,6 +198,36 @@ public sealed class ObstacleTests
         Assert.True(Vector3.Distance(Planar(body.Transform.Position), Planar(start)) > 0.5f, "the body stayed where it was");
         Assert.NotEqual(flaring, lights.EmissionColor);
         Assert.Equal(0f, bump.FlareLeft);
+    }
+
+    [Fact]
+    public void ASpinnerThatRunsIntoABumperBouncesBackAndFallingOutAfterwardsIsCreditedToNoOne()
+    {
+        using var game = LevelHost(3);
+        game.StartGameScene();
+        var spawn = SpawnManager.Instance!;
+        var owner = spawn.EnemySpawnSpots[0];
+        var bumper = game.Find<ObstacleCourses>().obstacles.Single().Transform.Find("Bumper 0")!;
+
+        // An opponent's spinner, set down between the centre and a bumper and sent straight at it.
+        var spinner = SceneObject.Instantiate(owner.whirlonPrefabs[0], owner.spawned);
+        spinner.SetSpawnerType(owner);
+        var towards = Vector3.Normalize(Planar(bumper.Position));
+        spinner.Transform.Position = (towards * 1.2f) + new Vector3(0f, 0.05f, 0f);
+        spinner.SceneObject.SetActive(true);
+        game.Host.Frame();
+        spinner.rb!.Velocity = towards * 5f;
+
+        var bounced = game.Host.RunUntil(() => spinner.IsPushed && Vector3.Dot(spinner.rb.Velocity, towards) < -0.5f, 90);
+        Assert.True(bounced, "the spinner did not bounce off the bumper");
+        Assert.Null(spinner.GetKiller());
+        Assert.True(bumper.SceneObject.GetComponentInParent<ObstacleBump>()!.FlareLeft > 0f);
+
+        // Straight out of the arena while the bounce is still on: nobody pushed it, so nobody is credited.
+        spinner.Transform.Position = new Vector3(0f, -20f, 0f);
+        game.Run(0.2);
+        Assert.Equal(Whirlon.LifeState.IsDead, spinner.currentLifeState);
+        Assert.All(spawn.spawnSpots, s => Assert.Equal(0, s.killCount));
     }
 
     [Fact]

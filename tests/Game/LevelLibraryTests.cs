@@ -36,7 +36,8 @@ public sealed class LevelLibraryTests
     [InlineData("not json", "level-07")]
     public void ABrokenLevelFileIsReportedWithItsName(string json, string expectedFragment)
     {
-        var error = Assert.Throws<InvalidOperationException>(() => LevelLibrary.Parse("levels/level-07", json, Sky));
+        var error = Assert.Throws<LevelFileException>(() => LevelLibrary.Parse("levels/level-07", json, Sky));
+        Assert.Equal("levels/level-07", error.FileName);
         Assert.Contains("level-07", error.Message, StringComparison.Ordinal);
         Assert.Contains(expectedFragment, error.Message, StringComparison.Ordinal);
     }

@@ -1,0 +1,7 @@
+namespace WhirlArena.Game.State;
+
+public sealed partial class GameSession
+{
+    // The file at the save path was refused and still holds the player's bytes: the next save keeps it first.
+    internal bool keepRefusedSaveFile;
+}
