@@ -83,6 +83,10 @@ public sealed partial class SpawnSpot : Component
     [NotCopied]
     private int mergesInFlight;
 
+    // The launcher model's kick and muzzle flash at every lift-off.
+    [NotCopied]
+    private LauncherRecoil? recoil;
+
     /// <summary>A pair is available for merging.</summary>
     public bool CanMerge { get; set; }
 
@@ -227,7 +231,7 @@ public sealed partial class SpawnSpot : Component
         b.SceneObject.SetActive(true);
         FXManager.Instance?.PlayEffect(spawnFx!);
         AudioManager.Instance?.Play("Spawn", false);
-        LaunchPlayed?.Invoke();
+        recoil?.Play();
         b.SceneObject.Layer = Layers.NameToLayer(PlayerType == PlayerType.Enemy ? "EnemySpinner" : "PlayerSpinner");
         var t = 0f;
         b.IsFlying = true;
@@ -315,11 +319,9 @@ public sealed partial class SpawnSpot : Component
         }
     }
 
-    /// <summary>Raised at every lift-off, for the launcher model's recoil and flash.</summary>
-    public event System.Action? LaunchPlayed;
-
     protected override void OnCreate()
     {
+        recoil = GetComponent<LauncherRecoil>();
         spinnersInLevel = new SpinnersInLevel[KindCount];
         for (var k = 0; k < KindCount; k++)
         {
