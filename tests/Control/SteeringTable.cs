@@ -16,7 +16,8 @@ namespace WhirlArena.Tests.Control;
 
 /// <summary>
 /// The real game scene on a 1080 × 1920 screen with the match started and the player's first spinner landed as the
-/// lead one; more player spinners on request. No opponent plays, so nothing but the test moves the spinners.
+/// lead one; more player spinners on request. The opponents' spinners are put aside, so nothing but the test moves
+/// the spinners.
 /// </summary>
 public sealed class SteeringTable : IDisposable
 {
@@ -24,6 +25,20 @@ public sealed class SteeringTable : IDisposable
     {
         Game = new GameSceneHost(seed: seed);
         Game.StartGameScene();
+
+        // The director's opponents launch their first spinners before the start; once they are in, the director
+        // is stopped and their spinners are put aside, still in their stock, so the match goes on without them.
+        Host.RunUntil(() => SpawnManager.Instance!.EnemySpawnSpots.All(spot => StockOf(spot).Length > 0), 600);
+        AI.Instance!.StopAllRoutines();
+        AI.Instance.Enabled = false;
+        foreach (var spot in SpawnManager.Instance!.EnemySpawnSpots)
+        {
+            foreach (var spinner in StockOf(spot))
+            {
+                spinner.SceneObject.SetActive(false);
+            }
+        }
+
         Game.Find<MainMenu>().BE_Play();
         Host.RunUntil(GameStateManager.GetIsGameStarted, 120);
         Host.RunUntil(() => Lead is { IsFlying: false }, 600);
