@@ -190,5 +190,17 @@ public sealed class DragWhirlon : Component, IControllerHitHandler
         characterController ??= GetComponent<CharacterController>();
         rb ??= GetComponent<RigidBody>();
         whirlon ??= GetComponent<Whirlon>();
+        if (coll == null)
+        {
+            // A template that names no collider: the spinner's own one, not the controller that stands in for it.
+            foreach (var component in SceneObject.Components)
+            {
+                if (component is Collider own and not CharacterController)
+                {
+                    coll = own;
+                    break;
+                }
+            }
+        }
     }
 }
