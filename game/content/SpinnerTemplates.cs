@@ -154,7 +154,7 @@ public static class SpinnerTemplates
         return root.AddComponent<Whirlon>(w =>
         {
             w.type = kind;
-            w.isMergeable = kind != SpinnerTypes.s17;
+            w.isMergeable = true;
             w.value = 50 * Math.Pow(2, power);
             w.speed = 9f + (0.4f * power);
             w.speedWhenDragging = 5.5f + (0.12f * power);

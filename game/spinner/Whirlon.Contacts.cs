@@ -227,7 +227,13 @@ public sealed partial class Whirlon
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.CompareTag("ExitCollider") && currentLifeState == LifeState.IsAlive)
+        if (!other.CompareTag("ExitCollider"))
+        {
+            return;
+        }
+
+        leftArena = true;
+        if (currentLifeState == LifeState.IsAlive)
         {
             Dismantle();
         }
