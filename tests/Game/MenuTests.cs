@@ -8,6 +8,7 @@ using WhirlArena.Game.Spinner;
 using WhirlArena.Game.State;
 using WhirlArena.Platform.Audio;
 using WhirlArena.Platform.Core;
+using WhirlArena.Platform.Physics;
 using WhirlArena.Platform.Rendering;
 using WhirlArena.Platform.UI;
 using Xunit;
@@ -190,7 +191,10 @@ public sealed class MenuTests
         game.StartGameScene();
         GameStateManager.SetGameStarted();
 
-        var lead = SceneObject.Create("Lead").AddComponent<Whirlon>();
+        // The lead spinner is steered (slowed down) in every physics step once it leads, so it needs its body.
+        var leadObject = SceneObject.Create("Lead");
+        var leadBody = leadObject.AddComponent<RigidBody>(b => b.UseGravity = false);
+        var lead = leadObject.AddComponent<Whirlon>(w => w.rb = leadBody);
         var killer = SceneObject.Create("Killer").AddComponent<Whirlon>();
         killer.nameText = SceneObject.Create("Name", killer.Transform).AddComponent<TextMesh>(t => t.Text = "Mia Cruz");
         lead.myKiller = killer;
