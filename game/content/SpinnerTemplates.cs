@@ -113,10 +113,10 @@ public static class SpinnerTemplates
         });
 
         var label = SceneObject.CreateTemplate("Name", root.Transform);
-        label.Transform.LocalPosition = new Vector3(0f, height + 0.55f, 0f);
+        label.Transform.LocalPosition = new Vector3(0f, height + 0.6f, 0f);
         var name = label.AddComponent<TextMesh>(t =>
         {
-            t.CharacterSize = 0.42f;
+            t.CharacterSize = 0.8f;
             t.Font = Platform.UI.FontFace.Bold;
             t.Enabled = false;
         });
@@ -166,7 +166,7 @@ public static class SpinnerTemplates
             w.pushDuration = 0.9f;
             w.modelParts = parts;
             w.dismantleDuration = 1.6f;
-            w.explodeForce = 3.5f;
+            w.explodeForce = 1.3f;
             w.explosionRadius = 4f;
             w.explosionUpwardsModifier = 0.6f;
             w.totalFlashDuration = 0.9f;

@@ -1,3 +1,4 @@
+using System;
 using System.Collections;
 using System.Numerics;
 using WhirlArena.Game.Feedback;
@@ -20,6 +21,8 @@ public sealed partial class Whirlon
 
     private const float PieceMass = 0.2f;
     private const float MinPieceSize = 0.05f;
+    private const float PieceSpread = 0.6f;
+    private const float PieceSpin = 9f;
 
     private static readonly Wait HuntDelay = Wait.Seconds(2.0);
     private static readonly Wait MatchStarted = Wait.Until(State.GameStateManager.GetIsGameStarted);
@@ -178,9 +181,15 @@ public sealed partial class Whirlon
                 shell.Enabled = false;
             }
 
-            foreach (var part in modelParts)
+            var pieces = Platform.Physics.Layers.NameToLayer("SpinnerPieces");
+            for (var i = 0; i < modelParts.Length; i++)
             {
-                var piece = part.SceneObject;
+                var piece = modelParts[i].SceneObject;
+                if (pieces >= 0)
+                {
+                    piece.Layer = pieces;
+                }
+
                 var body = piece.AddComponent<RigidBody>(b => b.Mass = PieceMass);
                 var (middle, size) = PieceBox(piece);
                 piece.AddComponent<BoxCollider>(c =>
@@ -188,7 +197,13 @@ public sealed partial class Whirlon
                     c.Center = middle;
                     c.Size = size;
                 });
-                body.AddExplosionForce(explodeForce, centre, explosionRadius, explosionUpwardsModifier);
+
+                // The pieces share the model's origin; a centre a little off to another side for each sends them
+                // apart around the ring instead of all the same way.
+                var angle = (i + 0.5f) * MathF.Tau / modelParts.Length;
+                var aside = new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * PieceSpread;
+                body.AddExplosionForce(explodeForce, centre - aside, explosionRadius, explosionUpwardsModifier);
+                body.AngularVelocity = new Vector3(MathF.Cos(angle), 0.5f, MathF.Sin(angle)) * PieceSpin;
             }
 
             yield return Wait.Seconds(dismantleDuration);
