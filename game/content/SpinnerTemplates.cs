@@ -82,7 +82,7 @@ public static class SpinnerTemplates
         var body = root.AddComponent<RigidBody>(b =>
         {
             b.Mass = 1f + (0.22f * power);
-            b.Drag = 1.5f;
+            b.Drag = 1f;
             b.AngularDrag = 1f;
             b.Constraints = BodyConstraints.FreezeRotation;
         });
@@ -115,10 +115,10 @@ public static class SpinnerTemplates
         });
 
         var label = SceneObject.CreateTemplate("Name", root.Transform);
-        label.Transform.LocalPosition = new Vector3(0f, height + 0.55f, 0f);
+        label.Transform.LocalPosition = new Vector3(0f, height + 0.6f, 0f);
         var name = label.AddComponent<TextMesh>(t =>
         {
-            t.CharacterSize = 0.42f;
+            t.CharacterSize = 0.8f;
             t.Font = Platform.UI.FontFace.Bold;
             t.Enabled = false;
         });
@@ -156,19 +156,19 @@ public static class SpinnerTemplates
             w.type = kind;
             w.isMergeable = true;
             w.value = 50 * Math.Pow(2, power);
-            w.speed = 9f + (0.4f * power);
+            w.speed = 3.8f + (0.12f * power);
             w.speedWhenDragging = 5.5f + (0.12f * power);
             w.acceleration = 0.6f;
             w.rotationSpeed = 5f + (0.15f * power);
-            w.maxVelocity = 3.4f + (0.1f * power);
+            w.maxVelocity = 6.5f + (0.1f * power);
             w.maxUpwardsVelocity = 1.5f;
             w.customGravity = 9.81f;
             w.useCustomGravity = false;
             w.pushForce = 1.6f + (0.32f * power);
-            w.pushDuration = 0.75f;
+            w.pushDuration = 0.9f;
             w.modelParts = parts;
             w.dismantleDuration = 1.6f;
-            w.explodeForce = 3.5f;
+            w.explodeForce = 1.3f;
             w.explosionRadius = 4f;
             w.explosionUpwardsModifier = 0.6f;
             w.totalFlashDuration = 0.9f;
