@@ -245,11 +245,12 @@ public sealed partial class SpawnSpot : Component
         var startOffset = whirlonPrefabs[0].Transform.Position - Transform.Position;
         var endOffset = landingTransform!.Position - Transform.Position;
 
-        // A launch of no length lands at once.
+        // A launch of no length lands at once; it is filed in the next frame, like every ordinary launch.
         if (!(landingDuration > 0f))
         {
             t = 1f;
             b.Transform.Position = Transform.Position + endOffset;
+            yield return null;
         }
 
         while (t < 1f)

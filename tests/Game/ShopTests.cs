@@ -309,8 +309,9 @@ public sealed class ShopTests
         }));
         var shop = OpenShop(game);
 
-        Assert.Contains("No shop spinner with index: 40", game.Host.LogLines);
-        Assert.Equal(2, game.Host.LogLines.Count(line => line == "No shop spinner with index: 40"));
+        // The selection past the shop's spinners was repaired when the save was read; the bought key stays and is skipped.
+        Assert.Single(game.Host.LogLines, line => line == "No shop spinner with index: 40");
+        Assert.Equal(0, shop.Menu.SelectedSpinnerIndex);
         Assert.DoesNotContain(shop.Menu.spinnerShopButtons.Values, b => !b.isLocked || b.isSelected);
         Assert.True(shop.Menu.platformShopButtons[0].isSelected);
     }
