@@ -12,7 +12,8 @@ namespace WhirlArena.Bench;
 /// <summary>
 /// Opens the game scene in a window and brings it to one of its end screens, for looking at them without playing a
 /// match: <c>WHIRL_ARENA_LOOK=win|lose dotnet run --project bench -- game-look</c>; <c>play</c> taps play and stays in
-/// the match. <c>WHIRL_ARENA_LEVEL=N</c> opens level N and <c>WHIRL_ARENA_PLATFORM=N</c> stands it on the shop's
+/// the match; <c>victory</c> plays the lead spinner's victory (the camera rising and zooming in on it, then the win
+/// screen) a few seconds into the match. <c>WHIRL_ARENA_LEVEL=N</c> opens level N and <c>WHIRL_ARENA_PLATFORM=N</c> stands it on the shop's
 /// platform N (both are written into the save first). Runs until the window closes. Point WHIRL_ARENA_DATA at a scratch folder so the real save is left alone.
 /// </summary>
 public sealed class GameLook : IBenchmark
@@ -47,8 +48,15 @@ public sealed class GameLook : IBenchmark
         SceneManager.LoadScene(GameContent.GameScene);
         var tapped = false;
         var shown = false;
+        var started = 0.0;
         while (host.Step())
         {
+            if (screen == "victory" && shown && started > 0 && host.Engine.Clock.RealTime > started + 3)
+            {
+                started = 0;
+                GameAssets.Instance?.dragController?.DefaultSpinner?.YouWon();
+            }
+
             if (!tapped && host.Engine.Clock.RealTime > 0.5)
             {
                 tapped = true;
@@ -60,6 +68,12 @@ public sealed class GameLook : IBenchmark
                 shown = true;
                 if (screen == "play")
                 {
+                    continue;
+                }
+
+                if (screen == "victory")
+                {
+                    started = host.Engine.Clock.RealTime;
                     continue;
                 }
 

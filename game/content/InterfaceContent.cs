@@ -57,6 +57,9 @@ public static class InterfaceContent
 
     private static PauseMenu BuildTopBar(Transform inGame, out Text levelText, out Text moneyText, out Button pauseButton)
     {
+        // Made first, so the bar and the pause panel are drawn over it and stay pressable; it catches every other
+        // press, so nothing under it is steered or pressed while time stands still.
+        var pausedOverlay = BuildPausedOverlay(inGame);
         var money = Box(inGame, "Money", new Vector2(1f, 1f), new Vector2(340f, 110f), new Vector2(-40f, -60f), GamePalette.Panel, Sprite.RoundedRectangle(55f));
         Shadowed(money);
         Box(money.Transform, "Coin", new Vector2(0f, 0.5f), new Vector2(78f, 78f), new Vector2(16f, 0f), GamePalette.Coin, Sprite.FromIcon(SpriteIcon.Coin)).Pivot = new Vector2(0f, 0.5f);
@@ -95,11 +98,25 @@ public static class InterfaceContent
             p.muteInactive = Sprite.FromIcon(SpriteIcon.SoundOn);
             p.pauseImg = pauseIcon;
             p.soundImg = soundIcon;
+            p.pausedOverlay = pausedOverlay;
         });
         menuButton.AddListener(menu.BE_Interact);
         pauseButton.AddListener(menu.BE_Pause);
         soundButton.AddListener(menu.BE_SoundToggle);
         return menu;
+    }
+
+    private static SceneObject BuildPausedOverlay(Transform inGame)
+    {
+        var overlay = Veil(inGame, "Paused Overlay");
+        var title = PlacedLabel(overlay.Transform, "Title", "Paused", 150f, FontFace.Display, Color.White, new Vector2(0.5f, 0.5f), new Vector2(900f, 200f), new Vector2(0f, 120f));
+        title.ShadowColor = GamePalette.TitleShadow;
+        title.ShadowOffset = new Vector2(0f, -7f);
+        var hint = PlacedLabel(overlay.Transform, "Hint", "Press the play button to go on", 50f, FontFace.Bold, new Color(1f, 1f, 1f, 0.92f), new Vector2(0.5f, 0.5f), new Vector2(900f, 80f), new Vector2(0f, -10f));
+        hint.ShadowColor = GamePalette.TitleShadow;
+        hint.ShadowOffset = new Vector2(0f, -3f);
+        overlay.SceneObject.SetActive(PauseMenu.IsPaused);
+        return overlay.SceneObject;
     }
 
     /// <summary>The kills against the opponent spinners in play, in a pill under the level badge.</summary>

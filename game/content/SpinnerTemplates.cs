@@ -93,11 +93,13 @@ public static class SpinnerTemplates
             c.Center = new Vector3(0f, height * 0.5f, 0f);
             c.Material = Slick;
         });
+        // A flat spinner's capsule is a ball as wide as the spinner; it stands on the floor like the spinner does.
+        var holdHeight = MathF.Max(height, radius * 0.92f * 2f);
         root.AddComponent<CharacterController>(c =>
         {
             c.Radius = radius * 0.92f;
-            c.Height = height;
-            c.Center = new Vector3(0f, height * 0.5f, 0f);
+            c.Height = holdHeight;
+            c.Center = new Vector3(0f, holdHeight * 0.5f, 0f);
             c.Enabled = false;
         });
         root.AddComponent<DragWhirlon>(d => d.coll = collider);

@@ -130,7 +130,10 @@ public sealed class GameStateManager : Component, IGameStateSource
     public static void JumpToNextLevel()
     {
         AnalyticsService.GameFinished((float)ScoreLogic.CoinsGathered);
-        currentLevel += 1;
+
+        // Past the highest level a save holds, the last one is played again rather than written into a file that
+        // would be refused.
+        currentLevel = Math.Min(currentLevel + 1, PlayerData.MaxLevel);
         Log.Line("Current Level: " + currentLevel.ToString(CultureInfo.InvariantCulture));
         LeaveLevel();
     }
@@ -194,8 +197,10 @@ public sealed class GameStateManager : Component, IGameStateSource
         playerData = PlayerData.Get()!;
         Time.TargetFrameRate = 60;
 
-        // A damaged or hand-edited save could hold a level below 1; it would index before the first level.
-        currentLevel = Math.Max(1, playerData.currentLevel);
+        // A damaged or hand-edited save could hold a level below 1 (it would index before the first level), a
+        // platform index past the shop's platforms (no level would set up again) or money that is no amount.
+        playerData.RepairOutOfRange(specialPlatforms.Length);
+        currentLevel = playerData.currentLevel;
         winMenu = SceneQuery.FindFirst<WinMenu>(includeInactive: true);
         loseMenu = SceneQuery.FindFirst<LoseMenu>(includeInactive: true);
 
