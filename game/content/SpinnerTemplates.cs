@@ -157,7 +157,7 @@ public static class SpinnerTemplates
             w.isMergeable = true;
             w.value = 50 * Math.Pow(2, power);
             w.speed = 3.8f + (0.12f * power);
-            w.speedWhenDragging = 5.5f + (0.12f * power);
+            w.speedWhenDragging = 4.2f + (0.1f * power);
             w.acceleration = 0.6f;
             w.rotationSpeed = 5f + (0.15f * power);
             w.maxVelocity = 6.5f + (0.1f * power);
