@@ -160,12 +160,12 @@ public static class SpinnerTemplates
             w.speedWhenDragging = 4.2f + (0.1f * power);
             w.acceleration = 0.6f;
             w.rotationSpeed = 5f + (0.15f * power);
-            w.maxVelocity = 6.5f + (0.1f * power);
+            w.maxVelocity = 5.5f + (0.1f * power);
             w.maxUpwardsVelocity = 1.5f;
             w.customGravity = 9.81f;
             w.useCustomGravity = false;
             w.pushForce = 1.6f + (0.32f * power);
-            w.pushDuration = 0.9f;
+            w.pushDuration = 0.7f;
             w.modelParts = parts;
             w.dismantleDuration = 1.6f;
             w.explodeForce = 1.3f;
