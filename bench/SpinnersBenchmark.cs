@@ -13,12 +13,15 @@ namespace WhirlArena.Bench;
 /// <summary>
 /// 50, 200 and 1,000 real spinners roaming and colliding on a round floor inside an exit volume, headless: the cost
 /// of a frame, the bytes it allocates after a warm-up, and for 200 spinners the whole frame against the physics
-/// step of the same bodies in the same frames. The floor grows with the crowd so every count roams at the density
-/// of a busy match.
+/// step of the same bodies in the same frames. The roaming area grows with the crowd so every count roams at the
+/// density of a busy match, and the floor reaches well past it so that few are knocked out while they are measured.
 /// </summary>
 public sealed class SpinnersBenchmark : IBenchmark
 {
     private const float AreaPerSpinner = 4.5f;
+
+    // Room past the roaming area for the spinners a push throws out of it, so the crowd stays the size it is.
+    private const float EdgeMargin = 14f;
 
     public string Name => "spinners";
 
@@ -44,11 +47,12 @@ public sealed class SpinnersBenchmark : IBenchmark
     {
         using var host = new HeadlessHost(seed: 7);
         var spinners = new Whirlon[count];
-        var floorRadius = MathF.Sqrt(count * AreaPerSpinner / MathF.PI) + 1.5f;
+        var roaming = MathF.Sqrt(count * AreaPerSpinner / MathF.PI);
+        var floorRadius = roaming + EdgeMargin;
         host.LoadScene(1, scene => Build(scene, count, floorRadius, spinners));
         host.Frame();
         GameStateManager.currentState = GameState.Started;
-        Whirlon.radiusOfMovement = floorRadius - 1.5f;
+        Whirlon.radiusOfMovement = roaming;
         foreach (var spinner in spinners)
         {
             spinner.SceneObject.SetActive(true);
@@ -103,7 +107,7 @@ public sealed class SpinnersBenchmark : IBenchmark
 
         var holder = scene.CreateObject("Spinners").Transform;
         var columns = (int)MathF.Ceiling(MathF.Sqrt(count));
-        var spacing = (floorRadius - 1.5f) * 1.4f / columns;
+        var spacing = MathF.Max(1.6f, (floorRadius - EdgeMargin) * 1.4f / columns);
         for (var i = 0; i < count; i++)
         {
             var spinner = SceneObject.Instantiate(templates[i % templates.Length], holder);
