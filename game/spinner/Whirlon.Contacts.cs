@@ -1,3 +1,4 @@
+using System;
 using System.Collections;
 using System.Numerics;
 using WhirlArena.Game.Feedback;
@@ -20,6 +21,8 @@ public sealed partial class Whirlon
 
     private const float PieceMass = 0.2f;
     private const float MinPieceSize = 0.05f;
+    private const float PieceSpread = 0.6f;
+    private const float PieceSpin = 9f;
 
     private static readonly Wait HuntDelay = Wait.Seconds(2.0);
     private static readonly Wait MatchStarted = Wait.Until(State.GameStateManager.GetIsGameStarted);
@@ -61,26 +64,28 @@ public sealed partial class Whirlon
     [NotCopied]
     private int killerStamp;
 
-    // The push in its push phase: it recovers in the first frame after the one it began in whose game time has
-    // reached pushEndsAt; NaN when no push is in its push phase.
+    // The push in its push phase: when it recovers, and the killer stamp whose tail follows its recovery (0: none).
     [NotCopied]
-    private double pushEndsAt = double.NaN;
+    private bool pushing;
 
     [NotCopied]
-    private long pushBeganInFrame;
-
-    // The killer stamp the push in its push phase hands on to its tail at recovery; 0 for a push without a tail
-    // (an obstacle bounce that cut no spinner push short).
-    [NotCopied]
-    private int pushTailStamp;
-
-    // The tail of the last push that recovered with one: at this game time the killer of forgetStamp is forgotten;
-    // NaN when no tail waits. Only the newest stamp's tail can clear a killer, so one waiting tail is enough.
-    [NotCopied]
-    private double forgetKillerAt = double.NaN;
+    private double pushEndsAt;
 
     [NotCopied]
-    private int forgetStamp;
+    private int pushStamp;
+
+    [NotCopied]
+    private bool pushIsSpinnerPush;
+
+    // The tail after a recovery: when the killer recorded with its stamp is forgotten.
+    [NotCopied]
+    private bool tailRunning;
+
+    [NotCopied]
+    private double tailEndsAt;
+
+    [NotCopied]
+    private int tailStamp;
 
     [NotCopied]
     private int timesDismantled;
@@ -88,28 +93,38 @@ public sealed partial class Whirlon
     /// <summary>How many times this spinner has been dismantled: never more than once.</summary>
     public int TimesDismantled => timesDismantled;
 
-    /// <summary>Knocks this spinner away from the spinner of <paramref name="other"/>, which becomes its potential killer.</summary>
+    /// <summary>
+    /// Knocks this spinner away from the spinner of <paramref name="other"/>, which becomes its potential killer: an
+    /// impulse of the pusher's push force, then <see cref="pushDuration"/> seconds without drag or drag steering,
+    /// then recovery, then 2 seconds more with the pusher on record. A new contact restarts the push phase.
+    /// </summary>
     public void PushAway(Collider other)
     {
         var pusher = other.SceneObject.GetComponent<Whirlon>();
         myKiller = pusher;
         killerStamp++;
         StartPush(other.ClosestPointOnBounds(Transform.Position));
-
-        // Coinciding centres give no direction to push along: the push goes on without an impulse.
         var force = pusher != null ? pusher.GetPushForce() : pushForce;
         var dir = MathUtil.NormalizeOrZero(other.Transform.Position - Transform.Position);
-        BeginPushPhase(-dir * force, killerStamp);
+        IsPushed = true;
+
+        // Coinciding centres give no direction to push along: the push goes on without an impulse.
+        QueueImpulse(-dir * force);
+        EndHold();
+        BeginPushPhase(killerStamp, spinnerPush: true);
     }
 
     /// <summary>Bounces this spinner off the obstacle of the contact, in proportion to its own speed.</summary>
     public void PushAwayFromObstacle(Contact other)
     {
-        // A bounce that cuts a push short carries that push's tail on, so its pusher is not kept for ever.
-        var carriedStamp = IsInPushPhase ? pushTailStamp : 0;
+        // A bounce that cuts a spinner's push short carries that push's tail on, so its pusher is not kept for ever.
+        var carried = pushing && pushIsSpinnerPush ? pushStamp : 0;
         StartPush(other.Collider.ClosestPointOnBounds(Transform.Position));
         var dir = MathUtil.NormalizeOrZero(other.Transform.Position - Transform.Position);
-        BeginPushPhase(-dir * pushForce * HorizontalSpeed(), carriedStamp);
+        IsPushed = true;
+        QueueImpulse(-dir * pushForce * HorizontalSpeed());
+        EndHold();
+        BeginPushPhase(carried, spinnerPush: false);
     }
 
     /// <summary>The push this spinner gives: its horizontal speed times its push force, and never less than the push force.</summary>
@@ -166,9 +181,15 @@ public sealed partial class Whirlon
                 shell.Enabled = false;
             }
 
-            foreach (var part in modelParts)
+            var pieces = Platform.Physics.Layers.NameToLayer("SpinnerPieces");
+            for (var i = 0; i < modelParts.Length; i++)
             {
-                var piece = part.SceneObject;
+                var piece = modelParts[i].SceneObject;
+                if (pieces >= 0)
+                {
+                    piece.Layer = pieces;
+                }
+
                 var body = piece.AddComponent<RigidBody>(b => b.Mass = PieceMass);
                 var (middle, size) = PieceBox(piece);
                 piece.AddComponent<BoxCollider>(c =>
@@ -176,7 +197,13 @@ public sealed partial class Whirlon
                     c.Center = middle;
                     c.Size = size;
                 });
-                body.AddExplosionForce(explodeForce, centre, explosionRadius, explosionUpwardsModifier);
+
+                // The pieces share the model's origin; a centre a little off to another side for each sends them
+                // apart around the ring instead of all the same way.
+                var angle = (i + 0.5f) * MathF.Tau / modelParts.Length;
+                var aside = new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * PieceSpread;
+                body.AddExplosionForce(explodeForce, centre - aside, explosionRadius, explosionUpwardsModifier);
+                body.AngularVelocity = new Vector3(MathF.Cos(angle), 0.5f, MathF.Sin(angle)) * PieceSpin;
             }
 
             yield return Wait.Seconds(dismantleDuration);
@@ -249,14 +276,12 @@ public sealed partial class Whirlon
         return ((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, Vector3.Max(mesh.BoundsMax - mesh.BoundsMin, new Vector3(MinPieceSize)));
     }
 
-    /// <summary>Steps shared by both pushes: no drag, no drag steering, the push in its push phase ended, sparks and a clink.</summary>
+    /// <summary>Steps shared by both pushes: no drag, no drag steering, sparks and a clink.</summary>
     private void StartPush(Vector3 hitPoint)
     {
         rb!.Drag = 0f;
         canBeMoved = false;
 
-        // Cut short: the earlier push never recovers, and its tail never starts.
-        pushEndsAt = double.NaN;
         if (collisionFx != null)
         {
             collisionFx.Transform.Position = hitPoint;
@@ -266,50 +291,38 @@ public sealed partial class Whirlon
         AudioManager.Instance?.Play("Hit", true);
     }
 
-    /// <summary>
-    /// The push itself: marked pushed, the impulse queued, a hold ended, and the push phase timed. A push is timed
-    /// by fields rather than run as a routine, because contacts come several times a frame in a crowded arena and a
-    /// routine per contact would allocate in every one of them.
-    /// </summary>
-    private void BeginPushPhase(Vector3 impulse, int tailStamp)
+    private void BeginPushPhase(int stamp, bool spinnerPush)
     {
-        IsPushed = true;
-        QueueImpulse(impulse);
-        EndHold();
+        pushing = true;
         pushEndsAt = Time.SinceStart + pushDuration;
-        pushBeganInFrame = Time.FrameCount;
-        pushTailStamp = tailStamp;
+        pushStamp = stamp;
+        pushIsSpinnerPush = spinnerPush;
     }
 
-    private bool IsInPushPhase => !double.IsNaN(pushEndsAt);
-
-    /// <summary>Once a frame: a push phase that is over recovers, handing on its tail; a tail that is over forgets its killer.</summary>
+    /// <summary>
+    /// The push's timeline on game time, every physics step: recovery once the push phase is over, then the tail
+    /// that forgets the killer. Only the newest push's tail can forget a killer, so one tail is all there is to keep.
+    /// </summary>
     private void AdvancePush()
     {
         var now = Time.SinceStart;
-        if (IsInPushPhase && now >= pushEndsAt && Time.FrameCount > pushBeganInFrame)
+        if (pushing && now >= pushEndsAt)
         {
-            pushEndsAt = double.NaN;
+            pushing = false;
             Recover();
-            if (pushTailStamp != 0)
+            if (pushStamp != 0)
             {
-                forgetKillerAt = now + KillerMemorySeconds;
-                forgetStamp = pushTailStamp;
+                tailRunning = true;
+                tailEndsAt = now + KillerMemorySeconds;
+                tailStamp = pushStamp;
             }
         }
 
-        if (!double.IsNaN(forgetKillerAt) && now >= forgetKillerAt)
+        if (tailRunning && now >= tailEndsAt)
         {
-            forgetKillerAt = double.NaN;
-            ForgetKiller(forgetStamp);
+            tailRunning = false;
+            ForgetKiller(tailStamp);
         }
-    }
-
-    /// <summary>A spinner taken out of play (deactivated) drops its push as a routine would stop with it.</summary>
-    private void DropPush()
-    {
-        pushEndsAt = double.NaN;
-        forgetKillerAt = double.NaN;
     }
 
     private void Recover()

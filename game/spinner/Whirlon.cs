@@ -330,13 +330,7 @@ public sealed partial class Whirlon : Component
         dragWhirlon = GetComponent<DragWhirlon>();
     }
 
-    protected override void OnFrame()
-    {
-        AdvancePush();
-        FaceNameToCamera();
-    }
-
-    protected override void OnDisable() => DropPush();
+    protected override void OnFrame() => FaceNameToCamera();
 
     protected override void OnFixedStep()
     {
@@ -346,6 +340,7 @@ public sealed partial class Whirlon : Component
         }
 
         ApplyPendingImpulse();
+        AdvancePush();
         if (GameStateManager.GetIsGameStarted())
         {
             Move();

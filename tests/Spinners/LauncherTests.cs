@@ -51,6 +51,13 @@ public sealed class LauncherTests
             Assert.False(spinner.dragWhirlon!.Draggable);
             Assert.Equal("EnemySpinner", WhirlArena.Platform.Physics.Layers.LayerToName(spinner.SceneObject.Layer));
         }
+
+        // Asked for with the empty profile (the key B does), an opponent's spinner still roams at the automatic pace.
+        var keyed = table.Launch(table.Enemy(), SpinnerTypes.x2, AITypes.Empty);
+        table.Play();
+        table.Run(0.1);
+        Assert.Equal(table.Director.GetAITypeAutomatic().speedMultiplier, keyed.aiSpeedMultiplier);
+        Assert.NotEqual(0f, keyed.aiSpeedMultiplier);
     }
 
     [Fact]
@@ -127,7 +134,7 @@ public sealed class LauncherTests
         Assert.Equal(SpawnSpot.KillReward, ScoreLogic.CoinsGathered);
         Assert.StartsWith("Kills : 1/", table.Manager.killCountText!.Value, System.StringComparison.Ordinal);
         Assert.Contains(WhirlArena.Platform.Haptics.Haptics.Played, h => h.Preset == WhirlArena.Platform.Haptics.HapticType.Success);
-        Assert.Equal(1, GameAssets.Instance!.upgradesUI?.shownSpawnCredits ?? 1);
+        Assert.Equal("Spawns : 1", GameAssets.Instance!.upgradesUI!.spinnerCountSpawnsText!.Value);
     }
 
     [Fact]
