@@ -16,9 +16,16 @@ namespace WhirlArena.Bot;
 public sealed class RestlessPlayer : IMatchPlayer
 {
     private readonly Random random;
+    private readonly bool drags;
     private int dragFrames;
 
-    public RestlessPlayer(int seed) => random = new Random(seed);
+    /// <param name="seed">Seed of the player's own random choices.</param>
+    /// <param name="drags">Whether it drags the lead spinner about (it often drags it out of the arena).</param>
+    public RestlessPlayer(int seed, bool drags = true)
+    {
+        random = new Random(seed);
+        this.drags = drags;
+    }
 
     public string Name => "restless";
 
@@ -62,7 +69,10 @@ public sealed class RestlessPlayer : IMatchPlayer
             spot.MergeDuplicateSpinners();
         }
 
-        Drag(match);
+        if (drags)
+        {
+            Drag(match);
+        }
     }
 
     private void Drag(HeadlessMatch match)

@@ -8,7 +8,7 @@ namespace WhirlArena.Bot;
 /// <summary>
 /// Level after level in one engine, through the game's own scene reloads: the next-level button after a win, the
 /// restart button after a loss (and the restart the button would make after a stalemate, which has no button).
-/// After every completed launch, death and merge start it runs the stock rules checker, counting what it finds
+/// After every completed launch, death and merge start, and at the end of every level, it runs the stock rules checker, counting what it finds
 /// instead of stopping; component exceptions are counted too (the engine logs them and plays on). At the start of
 /// every level it collects the garbage and counts the game scenes of earlier levels still alive: none may be.
 /// </summary>
@@ -98,6 +98,8 @@ public sealed class SoakRun : IDisposable
             BeginLevel();
             atLevelStart?.Invoke(attempt);
             var outcome = PlayLevel();
+            CheckRules("the end of the level");
+            StopChecking();
             LevelsPlayed++;
             switch (outcome)
             {
@@ -125,23 +127,19 @@ public sealed class SoakRun : IDisposable
 
     public void Dispose()
     {
-        rules?.Dispose();
+        StopChecking();
         match.Dispose();
     }
 
     private void BeginLevel()
     {
         var manager = SpawnManager.Instance!;
-        if (!ReferenceEquals(manager, watched))
-        {
-            rules?.Dispose();
-            watched = manager;
+        watched = manager;
 
-            // The checker throws at the first broken rule; the soak counts and plays on, so it runs the checks itself.
-            rules = new StockInvariants(manager);
-            rules.Dispose();
-            manager.StockChanged += OnStockChanged;
-        }
+        // The checker throws at the first broken rule; the soak counts and plays on, so it runs the checks itself.
+        rules = new StockInvariants(manager);
+        rules.Dispose();
+        manager.StockChanged += OnStockChanged;
 
         GC.Collect();
         GC.WaitForPendingFinalizers();
@@ -156,6 +154,21 @@ public sealed class SoakRun : IDisposable
 
         EarlierScenesAlive = alive;
         earlierScenes.Add(new WeakReference<GameStateManager>(GameStateManager.instance!));
+    }
+
+    /// <summary>
+    /// The rules hold for a match: once it is over and left (the level's money is cleared for the next attempt while
+    /// the old scene still plays behind the loading screen) they are not checked any more.
+    /// </summary>
+    private void StopChecking()
+    {
+        if (watched != null)
+        {
+            watched.StockChanged -= OnStockChanged;
+        }
+
+        watched = null;
+        rules = null;
     }
 
     private MatchOutcome PlayLevel()
@@ -208,10 +221,15 @@ public sealed class SoakRun : IDisposable
                 break;
         }
 
+        CheckRules(change + " on " + spot.SceneObject.Name);
+    }
+
+    private void CheckRules(string when)
+    {
         Checks++;
         try
         {
-            rules!.Check(change + " on " + spot.SceneObject.Name);
+            rules!.Check(when);
         }
         catch (InvalidOperationException broken)
         {

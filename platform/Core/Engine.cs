@@ -749,6 +749,9 @@ public sealed class Engine : IDisposable
         }
 
         component.StopAllRoutines();
+
+        // Out of the routine pass at once: a scene that has just been unloaded must not stay reachable through it.
+        routineOwners.Remove(component);
         component.IsDestroyed = true;
         component.IsDestroyRequested = true;
         if (component.IsLive)

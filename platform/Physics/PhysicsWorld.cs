@@ -555,6 +555,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
             }
         }
 
+        (shape as IColliderShape)?.Forget();
+
         if (link.Body == null && link.Controller == null && link.Colliders.Count == 0)
         {
             DestroyLink(link);
@@ -807,6 +809,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         }
 
         contacts.ClearPending();
+        contactForA.Clear();
+        contactForB.Clear();
 
         static void Raise(Collider own, BodyLink link, Contact contact)
         {

@@ -78,6 +78,25 @@ public sealed class UISystem : EngineSystem
         }
     }
 
+    /// <summary>
+    /// A scene came in and the one before it went: what was hit, laid out or pressed in the old one is dropped now,
+    /// not at the next input phase, so that nothing here keeps the old scene alive.
+    /// </summary>
+    public override void SceneActivated(Scene scene)
+    {
+        items.Clear();
+        Hovered = null;
+        if (pressedButton is { IsLive: false })
+        {
+            pressedButton = null;
+        }
+
+        if (receiver is { IsLive: false })
+        {
+            receiver = null;
+        }
+    }
+
     public override void SampleInput()
     {
         var state = Engine.GetSystem<InputSystem>()?.State;
