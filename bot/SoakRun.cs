@@ -10,13 +10,14 @@ namespace WhirlArena.Bot;
 /// restart button after a loss (and the restart the button would make after a stalemate, which has no button).
 /// After every completed launch, death and merge start, and at the end of every level, it runs the stock rules checker, counting what it finds
 /// instead of stopping; component exceptions are counted too (the engine logs them and plays on). At the start of
-/// every level it collects the garbage and counts the game scenes of earlier levels still alive: none may be.
+/// every level it collects the garbage and counts what is still alive of the earlier levels' scenes (the scene, its
+/// managers and every spinner made in it): nothing may be.
 /// </summary>
 public sealed class SoakRun : IDisposable
 {
     private readonly HeadlessMatch match;
     private readonly int frameBudget;
-    private readonly List<WeakReference<GameStateManager>> earlierScenes = new();
+    private readonly List<WeakReference<object>> earlierObjects = new();
     private readonly List<string> faults = new();
     private SpawnManager? watched;
     private StockInvariants? rules;
@@ -70,10 +71,10 @@ public sealed class SoakRun : IDisposable
     public IReadOnlyList<string> Faults => faults;
 
     /// <summary>
-    /// Game scenes of earlier levels still alive after a full collection at the start of the last level; each
-    /// would be a leak (something of an old scene held on to across a reload).
+    /// Objects of earlier levels' scenes (the scene, its game-state and spawn managers, every spinner made in it)
+    /// still alive after a full collection at the start of the last level; each would be a leak.
     /// </summary>
-    public int EarlierScenesAlive { get; private set; }
+    public int EarlierSceneObjectsAlive { get; private set; }
 
     /// <summary>Managed heap after a full collection at the start of the last level, in bytes.</summary>
     public long ManagedBytes { get; private set; }
@@ -100,6 +101,7 @@ public sealed class SoakRun : IDisposable
             var outcome = PlayLevel();
             CheckRules("the end of the level");
             StopChecking();
+            RememberScene();
             LevelsPlayed++;
             switch (outcome)
             {
@@ -147,13 +149,30 @@ public sealed class SoakRun : IDisposable
         ManagedBytes = GC.GetTotalMemory(forceFullCollection: true);
         ProcessBytes = Environment.WorkingSet;
         var alive = 0;
-        foreach (var earlier in earlierScenes)
+        foreach (var earlier in earlierObjects)
         {
             alive += earlier.TryGetTarget(out _) ? 1 : 0;
         }
 
-        EarlierScenesAlive = alive;
-        earlierScenes.Add(new WeakReference<GameStateManager>(GameStateManager.instance!));
+        EarlierSceneObjectsAlive = alive;
+    }
+
+    /// <summary>Remembers, weakly, the scene being left and what was made in it.</summary>
+    private void RememberScene()
+    {
+        var manager = SpawnManager.Instance!;
+        earlierObjects.Add(new WeakReference<object>(manager));
+        earlierObjects.Add(new WeakReference<object>(manager.SceneObject.Scene!));
+        earlierObjects.Add(new WeakReference<object>(GameStateManager.instance!));
+        foreach (var spot in manager.spawnSpots)
+        {
+            earlierObjects.Add(new WeakReference<object>(spot));
+            var spinners = spot.spawned;
+            for (var i = 0; spinners != null && i < spinners.ChildCount; i++)
+            {
+                earlierObjects.Add(new WeakReference<object>(spinners.GetChild(i).SceneObject));
+            }
+        }
     }
 
     /// <summary>
