@@ -29,11 +29,15 @@ public sealed class HeadlessMatch : IDisposable
         Level = level;
         Folder = Path.Combine(Path.GetTempPath(), "whirl-match-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
-        if (level > 1)
+        // A save as an earlier session would leave it: at the level, and past the upgrades panel's tutorials, whose
+        // freeze waits for a press that a player who never buys would not give.
+        using (new HeadlessHost(dataFolder: Folder))
         {
-            using var earlier = new HeadlessHost(dataFolder: Folder);
             PlayerData.Load();
-            PlayerData.Get()!.currentLevel = level;
+            var record = PlayerData.Get()!;
+            record.currentLevel = level;
+            record.completedSpinnerTutorial = true;
+            record.completedMergeTutorial = true;
             PlayerData.Save();
         }
 

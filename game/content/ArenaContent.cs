@@ -19,6 +19,9 @@ public static class ArenaContent
     public const int PlayerSpinnerLayer = 8;
     public const int EnemySpinnerLayer = 9;
 
+    /// <summary>The pieces of a burst spinner: they fall onto the floor and past the spinners and one another.</summary>
+    public const int SpinnerPiecesLayer = 10;
+
     /// <summary>Radius of the area in which spinners pick roaming destinations.</summary>
     public const float RadiusOfMovement = 6f;
 
@@ -70,6 +73,11 @@ public static class ArenaContent
         Layers.SetCollision(PlayerSpinnerLayer, EnemySpinnerLayer, true);
         Layers.SetCollision(PlayerSpinnerLayer, 0, true);
         Layers.SetCollision(EnemySpinnerLayer, 0, true);
+        Layers.Define(SpinnerPiecesLayer, "SpinnerPieces");
+        Layers.SetCollision(SpinnerPiecesLayer, SpinnerPiecesLayer, false);
+        Layers.SetCollision(SpinnerPiecesLayer, PlayerSpinnerLayer, false);
+        Layers.SetCollision(SpinnerPiecesLayer, EnemySpinnerLayer, false);
+        Layers.SetCollision(SpinnerPiecesLayer, 0, true);
     }
 
     public static ArenaLayout Build(Scene scene)

@@ -14,8 +14,11 @@ public static class CameraRig
     /// <summary>The follow's lag in frames (at any frame rate).</summary>
     public const float Damping = 8f;
 
-    /// <summary>How long the victory zoom takes, in seconds.</summary>
-    public const float ZoomInDuration = 1.2f;
+    /// <summary>
+    /// The victory zoom's length, in seconds. Each step blends from the current view, so most of the way is done in
+    /// the first fifth of it: about 0.6 s, before the win screen comes up.
+    /// </summary>
+    public const float ZoomInDuration = 3f;
 
     /// <summary>The victory zoom closes the field of view to this share of the one fitted at level setup.</summary>
     public const float ZoomInShare = 0.5f;

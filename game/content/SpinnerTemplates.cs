@@ -82,7 +82,7 @@ public static class SpinnerTemplates
         var body = root.AddComponent<RigidBody>(b =>
         {
             b.Mass = 1f + (0.22f * power);
-            b.Drag = 1.5f;
+            b.Drag = 1f;
             b.AngularDrag = 1f;
             b.Constraints = BodyConstraints.FreezeRotation;
         });
@@ -93,11 +93,13 @@ public static class SpinnerTemplates
             c.Center = new Vector3(0f, height * 0.5f, 0f);
             c.Material = Slick;
         });
+        // A flat spinner's capsule is a ball as wide as the spinner; it stands on the floor like the spinner does.
+        var holdHeight = MathF.Max(height, radius * 0.92f * 2f);
         root.AddComponent<CharacterController>(c =>
         {
             c.Radius = radius * 0.92f;
-            c.Height = height;
-            c.Center = new Vector3(0f, height * 0.5f, 0f);
+            c.Height = holdHeight;
+            c.Center = new Vector3(0f, holdHeight * 0.5f, 0f);
             c.Enabled = false;
         });
         root.AddComponent<DragWhirlon>(d => d.coll = collider);
@@ -113,11 +115,11 @@ public static class SpinnerTemplates
         });
 
         var label = SceneObject.CreateTemplate("Name", root.Transform);
-        label.Transform.LocalPosition = new Vector3(0f, height + 0.55f, 0f);
+        label.Transform.LocalPosition = new Vector3(0f, height + 0.6f, 0f);
         var name = label.AddComponent<TextMesh>(t =>
         {
             // Big enough to read from the overhead camera on a phone, with a dark drop so pale colours hold on bright floors.
-            t.CharacterSize = 0.62f;
+            t.CharacterSize = 0.8f;
             t.ShadowColor = new Color(0.04f, 0.06f, 0.14f, 0.85f);
             t.Font = Platform.UI.FontFace.Bold;
             t.Enabled = false;
@@ -154,21 +156,21 @@ public static class SpinnerTemplates
         return root.AddComponent<Whirlon>(w =>
         {
             w.type = kind;
-            w.isMergeable = kind != SpinnerTypes.s17;
+            w.isMergeable = true;
             w.value = 50 * Math.Pow(2, power);
-            w.speed = 9f + (0.4f * power);
-            w.speedWhenDragging = 5.5f + (0.12f * power);
+            w.speed = 3.8f + (0.12f * power);
+            w.speedWhenDragging = 4.2f + (0.1f * power);
             w.acceleration = 0.6f;
             w.rotationSpeed = 5f + (0.15f * power);
-            w.maxVelocity = 3.4f + (0.1f * power);
+            w.maxVelocity = 5.5f + (0.1f * power);
             w.maxUpwardsVelocity = 1.5f;
             w.customGravity = 9.81f;
             w.useCustomGravity = false;
             w.pushForce = 1.6f + (0.32f * power);
-            w.pushDuration = 0.75f;
+            w.pushDuration = 0.7f;
             w.modelParts = parts;
             w.dismantleDuration = 1.6f;
-            w.explodeForce = 3.5f;
+            w.explodeForce = 1.3f;
             w.explosionRadius = 4f;
             w.explosionUpwardsModifier = 0.6f;
             w.totalFlashDuration = 0.9f;

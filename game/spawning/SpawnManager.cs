@@ -66,6 +66,9 @@ public sealed class SpawnManager : Component
     /// <summary>Spinners in play over all launchers.</summary>
     public int TotalSpinnerCount { get; set; }
 
+    /// <summary>True once a death or an arrival has declared the match won.</summary>
+    public bool WinDeclared { get; private set; }
+
     /// <summary>Raised after every completed launch, death and merge start, with the launcher concerned (for checks).</summary>
     public event Action<StockChange, SpawnSpot>? StockChanged;
 
@@ -184,6 +187,7 @@ public sealed class SpawnManager : Component
     internal void Win()
     {
         winOnArrival = false;
+        WinDeclared |= GameStateManager.GetIsGameStarted();
         var lead = GameAssets.Instance?.dragController?.DefaultSpinner;
         if (lead.Exists())
         {

@@ -174,6 +174,12 @@ public sealed partial class SpawnSpot : Component
     {
         StartRoutine(SpawnPrefabCopy(type, merged, removedB, aiType));
         spinnersInLevel[(int)type].count += 1;
+        if (merged)
+        {
+            // The merged launch completed inside the request; its stock is whole once it is counted too.
+            SpawnManager.Instance!.ReportStockChange(StockChange.Launch, this);
+        }
+
         CanMerge = CheckForMerge();
 
         // Launches and merges still on their way take room under the limit as much as landed spinners do.
@@ -217,7 +223,7 @@ public sealed partial class SpawnSpot : Component
             b.SceneObject.SetActive(true);
             b.FlyDownfromMerge(removedB!);
             mergesInFlight--;
-            Complete(b, type, aiType);
+            Complete(b, type, aiType, true, false);
             yield break;
         }
 
@@ -239,11 +245,12 @@ public sealed partial class SpawnSpot : Component
         var startOffset = whirlonPrefabs[0].Transform.Position - Transform.Position;
         var endOffset = landingTransform!.Position - Transform.Position;
 
-        // A launch of no length lands at once.
+        // A launch of no length lands at once; it is filed in the next frame, like every ordinary launch.
         if (!(landingDuration > 0f))
         {
             t = 1f;
             b.Transform.Position = Transform.Position + endOffset;
+            yield return null;
         }
 
         while (t < 1f)
@@ -263,7 +270,7 @@ public sealed partial class SpawnSpot : Component
             yield break;
         }
 
-        Complete(b, type, aiType);
+        Complete(b, type, aiType, false, true);
     }
 
     /// <summary>False when any spinner of this launcher's stock is closer than the spacing to <paramref name="position"/>.</summary>
@@ -365,12 +372,13 @@ public sealed partial class SpawnSpot : Component
     }
 
     /// <summary>The end of a launch: the spinner's role, name and profile, then filed and counted.</summary>
-    private void Complete(Whirlon b, SpinnerTypes type, AITypes aiType)
+    private void Complete(Whirlon b, SpinnerTypes type, AITypes aiType, bool merged, bool report)
     {
         if (PlayerType == PlayerType.Player)
         {
+            // A merged spinner takes the lead when it lands; an ordinary one when there is no lead in play.
             var drag = GameAssets.Instance?.dragController;
-            if (drag != null && !IsLeadInPlay(drag.DefaultSpinner))
+            if (drag != null && !merged && !IsLeadInPlay(drag.DefaultSpinner))
             {
                 drag.SetDefaultSpinner(b);
             }
@@ -400,7 +408,11 @@ public sealed partial class SpawnSpot : Component
 
         ActiveSpinnerCount += 1;
         SpawnManager.Instance!.TotalSpinnerCount += 1;
-        SpawnManager.Instance.ReportStockChange(StockChange.Launch, this);
+        if (report)
+        {
+            SpawnManager.Instance.ReportStockChange(StockChange.Launch, this);
+        }
+
         if (PlayerType == PlayerType.Player)
         {
             SpawnManager.Instance.DecideWinAfterArrival();

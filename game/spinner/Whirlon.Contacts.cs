@@ -1,3 +1,4 @@
+using System;
 using System.Collections;
 using System.Numerics;
 using WhirlArena.Game.Feedback;
@@ -20,8 +21,9 @@ public sealed partial class Whirlon
 
     private const float PieceMass = 0.2f;
     private const float MinPieceSize = 0.05f;
+    private const float PieceSpread = 0.6f;
+    private const float PieceSpin = 9f;
 
-    private static readonly Wait KillerMemory = Wait.Seconds(KillerMemorySeconds);
     private static readonly Wait HuntDelay = Wait.Seconds(2.0);
     private static readonly Wait MatchStarted = Wait.Until(State.GameStateManager.GetIsGameStarted);
 
@@ -58,16 +60,32 @@ public sealed partial class Whirlon
     [NotCopied]
     private Vector3 pendingImpulse;
 
-    [NotCopied]
-    private Wait? pushWait;
-
     // Raised with every spinner push, so that a push's tail only clears the killer that push itself recorded.
     [NotCopied]
     private int killerStamp;
 
-    // Whether the push routine in its push phase is a spinner push, whose killer an obstacle bounce then carries on.
+    // The push in its push phase: when it recovers, and the killer stamp whose tail follows its recovery (0: none).
     [NotCopied]
-    private bool pushPhaseIsSpinnerPush;
+    private bool pushing;
+
+    [NotCopied]
+    private double pushEndsAt;
+
+    [NotCopied]
+    private int pushStamp;
+
+    [NotCopied]
+    private bool pushIsSpinnerPush;
+
+    // The tail after a recovery: when the killer recorded with its stamp is forgotten.
+    [NotCopied]
+    private bool tailRunning;
+
+    [NotCopied]
+    private double tailEndsAt;
+
+    [NotCopied]
+    private int tailStamp;
 
     [NotCopied]
     private int timesDismantled;
@@ -75,43 +93,38 @@ public sealed partial class Whirlon
     /// <summary>How many times this spinner has been dismantled: never more than once.</summary>
     public int TimesDismantled => timesDismantled;
 
-    /// <summary>Knocks this spinner away from the spinner of <paramref name="other"/>, which becomes its potential killer.</summary>
+    /// <summary>
+    /// Knocks this spinner away from the spinner of <paramref name="other"/>, which becomes its potential killer: an
+    /// impulse of the pusher's push force, then <see cref="pushDuration"/> seconds without drag or drag steering,
+    /// then recovery, then 2 seconds more with the pusher on record. A new contact restarts the push phase.
+    /// </summary>
     public void PushAway(Collider other)
     {
         var pusher = other.SceneObject.GetComponent<Whirlon>();
         myKiller = pusher;
         killerStamp++;
         StartPush(other.ClosestPointOnBounds(Transform.Position));
-        pushPhaseIsSpinnerPush = true;
-        pushRoutine = StartRoutine(COR_PushAway(pusher, other.Transform, killerStamp));
+        var force = pusher != null ? pusher.GetPushForce() : pushForce;
+        var dir = MathUtil.NormalizeOrZero(other.Transform.Position - Transform.Position);
+        IsPushed = true;
+
+        // Coinciding centres give no direction to push along: the push goes on without an impulse.
+        QueueImpulse(-dir * force);
+        EndHold();
+        BeginPushPhase(killerStamp, spinnerPush: true);
     }
 
     /// <summary>Bounces this spinner off the obstacle of the contact, in proportion to its own speed.</summary>
     public void PushAwayFromObstacle(Contact other)
     {
-        var carriedStamp = pushRoutine != null && !pushRoutine.IsFinished && pushPhaseIsSpinnerPush ? killerStamp : 0;
+        // A bounce that cuts a spinner's push short carries that push's tail on, so its pusher is not kept for ever.
+        var carried = pushing && pushIsSpinnerPush ? pushStamp : 0;
         StartPush(other.Collider.ClosestPointOnBounds(Transform.Position));
-        pushPhaseIsSpinnerPush = false;
-        pushRoutine = StartRoutine(COR_PushAway(other.Transform, carriedStamp));
-
-        // The bounce off the obstacle, local to this push.
-        IEnumerator COR_PushAway(Transform obstacle, int stamp)
-        {
-            var dir = MathUtil.NormalizeOrZero(obstacle.Position - Transform.Position);
-            IsPushed = true;
-            var h = HorizontalSpeed();
-            QueueImpulse(-dir * pushForce * h);
-            EndHold();
-            yield return pushWait;
-            Recover();
-
-            // A bounce that cut short a spinner's push carries that push's tail on, so its pusher is not kept for ever.
-            if (stamp != 0)
-            {
-                yield return KillerMemory;
-                ForgetKiller(stamp);
-            }
-        }
+        var dir = MathUtil.NormalizeOrZero(other.Transform.Position - Transform.Position);
+        IsPushed = true;
+        QueueImpulse(-dir * pushForce * HorizontalSpeed());
+        EndHold();
+        BeginPushPhase(carried, spinnerPush: false);
     }
 
     /// <summary>The push this spinner gives: its horizontal speed times its push force, and never less than the push force.</summary>
@@ -168,9 +181,15 @@ public sealed partial class Whirlon
                 shell.Enabled = false;
             }
 
-            foreach (var part in modelParts)
+            var pieces = Platform.Physics.Layers.NameToLayer("SpinnerPieces");
+            for (var i = 0; i < modelParts.Length; i++)
             {
-                var piece = part.SceneObject;
+                var piece = modelParts[i].SceneObject;
+                if (pieces >= 0)
+                {
+                    piece.Layer = pieces;
+                }
+
                 var body = piece.AddComponent<RigidBody>(b => b.Mass = PieceMass);
                 var (middle, size) = PieceBox(piece);
                 piece.AddComponent<BoxCollider>(c =>
@@ -178,7 +197,13 @@ public sealed partial class Whirlon
                     c.Center = middle;
                     c.Size = size;
                 });
-                body.AddExplosionForce(explodeForce, centre, explosionRadius, explosionUpwardsModifier);
+
+                // The pieces share the model's origin; a centre a little off to another side for each sends them
+                // apart around the ring instead of all the same way.
+                var angle = (i + 0.5f) * MathF.Tau / modelParts.Length;
+                var aside = new Vector3(MathF.Sin(angle), 0f, MathF.Cos(angle)) * PieceSpread;
+                body.AddExplosionForce(explodeForce, centre - aside, explosionRadius, explosionUpwardsModifier);
+                body.AngularVelocity = new Vector3(MathF.Cos(angle), 0.5f, MathF.Sin(angle)) * PieceSpin;
             }
 
             yield return Wait.Seconds(dismantleDuration);
@@ -227,7 +252,13 @@ public sealed partial class Whirlon
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.CompareTag("ExitCollider") && currentLifeState == LifeState.IsAlive)
+        if (!other.CompareTag("ExitCollider"))
+        {
+            return;
+        }
+
+        leftArena = true;
+        if (currentLifeState == LifeState.IsAlive)
         {
             Dismantle();
         }
@@ -245,15 +276,11 @@ public sealed partial class Whirlon
         return ((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, Vector3.Max(mesh.BoundsMax - mesh.BoundsMin, new Vector3(MinPieceSize)));
     }
 
-    /// <summary>Steps shared by both pushes: no drag, no drag steering, the running push stopped, sparks and a clink.</summary>
+    /// <summary>Steps shared by both pushes: no drag, no drag steering, sparks and a clink.</summary>
     private void StartPush(Vector3 hitPoint)
     {
         rb!.Drag = 0f;
         canBeMoved = false;
-        if (pushRoutine != null && !pushRoutine.IsFinished)
-        {
-            StopRoutine(pushRoutine);
-        }
 
         if (collisionFx != null)
         {
@@ -264,20 +291,38 @@ public sealed partial class Whirlon
         AudioManager.Instance?.Play("Hit", true);
     }
 
-    /// <summary>The push from a spinner, local to <see cref="PushAway"/>.</summary>
-    private IEnumerator COR_PushAway(Whirlon? pusher, Transform other, int stamp)
+    private void BeginPushPhase(int stamp, bool spinnerPush)
     {
-        var force = pusher != null ? pusher.GetPushForce() : pushForce;
-        var dir = MathUtil.NormalizeOrZero(other.Position - Transform.Position);
-        IsPushed = true;
+        pushing = true;
+        pushEndsAt = Time.SinceStart + pushDuration;
+        pushStamp = stamp;
+        pushIsSpinnerPush = spinnerPush;
+    }
 
-        // Coinciding centres give no direction to push along: the push goes on without an impulse.
-        QueueImpulse(-dir * force);
-        EndHold();
-        yield return pushWait;
-        Recover();
-        yield return KillerMemory;
-        ForgetKiller(stamp);
+    /// <summary>
+    /// The push's timeline on game time, every physics step: recovery once the push phase is over, then the tail
+    /// that forgets the killer. Only the newest push's tail can forget a killer, so one tail is all there is to keep.
+    /// </summary>
+    private void AdvancePush()
+    {
+        var now = Time.SinceStart;
+        if (pushing && now >= pushEndsAt)
+        {
+            pushing = false;
+            Recover();
+            if (pushStamp != 0)
+            {
+                tailRunning = true;
+                tailEndsAt = now + KillerMemorySeconds;
+                tailStamp = pushStamp;
+            }
+        }
+
+        if (tailRunning && now >= tailEndsAt)
+        {
+            tailRunning = false;
+            ForgetKiller(tailStamp);
+        }
     }
 
     private void Recover()
@@ -286,7 +331,6 @@ public sealed partial class Whirlon
         rb!.Drag = 1f;
         IsPushed = false;
         canBeMoved = true;
-        pushRoutine = null;
     }
 
     private void ForgetKiller(int stamp)

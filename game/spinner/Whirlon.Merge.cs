@@ -29,6 +29,18 @@ public sealed partial class Whirlon
     // The pose in which the merged spinner shows itself off at the merge point.
     private static readonly Vector3 ShowcaseTilt = new(349.41f, 284.76f, 34.08f);
 
+    [NotCopied]
+    private Vector3 mergeStart;
+
+    [NotCopied]
+    private bool leftArena;
+
+    /// <summary>
+    /// Where the merged spinner comes down for this merged-away one: where it stands now, or, when it slid out of
+    /// the arena before it vanished, where it stood when the merge began.
+    /// </summary>
+    public Vector3 LandingPlaceAfterMerge => leftArena ? mergeStart : Transform.Position;
+
     /// <summary>Length of one random turn of the merge spin.</summary>
     public float rotationDuration;
 
@@ -38,6 +50,7 @@ public sealed partial class Whirlon
     /// <summary>Flies the model up to the merge point over <paramref name="fxDuration"/> seconds, then vanishes.</summary>
     public void FlyUpToMerge(float fxDuration)
     {
+        mergeStart = Transform.Position;
         StartRoutine(COR_FlyUp());
 
         IEnumerator COR_FlyUp()
@@ -111,7 +124,7 @@ public sealed partial class Whirlon
         yield return Showcase;
         body.UseGravity = gravity;
         SetTrail(true);
-        Transform.Position = removedB.Transform.Position;
+        Transform.Position = removedB.LandingPlaceAfterMerge;
         body.Velocity = Vector3.Zero;
         model.Position = mergeTrans.Position;
         if (modelChild != null)

@@ -138,8 +138,6 @@ public sealed partial class Whirlon : Component
     [NotCopied]
     private Routine? spinRoutine;
 
-    [NotCopied]
-    private Routine? pushRoutine;
 
     public enum LifeState
     {
@@ -330,7 +328,6 @@ public sealed partial class Whirlon : Component
 
         mainCam = Camera.Main;
         dragWhirlon = GetComponent<DragWhirlon>();
-        pushWait = Wait.Seconds(pushDuration);
     }
 
     protected override void OnFrame() => FaceNameToCamera();
@@ -343,6 +340,7 @@ public sealed partial class Whirlon : Component
         }
 
         ApplyPendingImpulse();
+        AdvancePush();
         if (GameStateManager.GetIsGameStarted())
         {
             Move();

@@ -13,6 +13,7 @@ public sealed class ScriptedInput : IInputSource
     private readonly HashSet<Key> held = new();
     private readonly HashSet<Key> taps = new();
     private readonly HashSet<Key> tapsInFlight = new();
+    private readonly HashSet<Key> released = new();
 
     public Vector2 PointerPosition { get; set; }
 
@@ -40,7 +41,13 @@ public sealed class ScriptedInput : IInputSource
 
     public void HoldKey(Key key) => held.Add(key);
 
-    public void ReleaseKey(Key key) => held.Remove(key);
+    public void ReleaseKey(Key key)
+    {
+        if (held.Remove(key))
+        {
+            released.Add(key);
+        }
+    }
 
     /// <summary>The key goes down in the next frame and up in the one after.</summary>
     public void TapKey(Key key) => taps.Add(key);
@@ -53,6 +60,12 @@ public sealed class ScriptedInput : IInputSource
         }
 
         tapsInFlight.Clear();
+        foreach (var key in released)
+        {
+            state.SetKey(key, held.Contains(key));
+        }
+
+        released.Clear();
         foreach (var key in held)
         {
             state.SetKey(key, true);

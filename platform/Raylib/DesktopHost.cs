@@ -168,6 +168,7 @@ public sealed class DesktopHost : IDisposable
     private sealed class RaylibInput : IInputSource
     {
         private static readonly (Key Key, KeyboardKey Native)[] KeyMap = BuildKeyMap();
+        private static readonly Key[] KeyByNative = BuildKeyByNative();
 
         /// <summary>Sticks rest a little off centre; anything inside this reads as zero.</summary>
         private const float StickRest = 0.12f;
@@ -203,6 +204,16 @@ public sealed class DesktopHost : IDisposable
             {
                 state.SetKey(key, Raylib_cs.Raylib.IsKeyDown(native));
             }
+
+            // A tap shorter than a frame goes down and up between two polls and is not down at either; the window's
+            // queue of pressed keys still has it, and it counts as down for this frame.
+            for (var native = Raylib_cs.Raylib.GetKeyPressed(); native != 0; native = Raylib_cs.Raylib.GetKeyPressed())
+            {
+                if (native > 0 && native < KeyByNative.Length && KeyByNative[native] != Key.None)
+                {
+                    state.SetKey(KeyByNative[native], true);
+                }
+            }
         }
 
         private static Vector2 ReadLeftStick()
@@ -217,6 +228,23 @@ public sealed class DesktopHost : IDisposable
                 Raylib_cs.Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX),
                 -Raylib_cs.Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
             return stick.LengthSquared() < StickRest * StickRest ? Vector2.Zero : stick;
+        }
+
+        private static Key[] BuildKeyByNative()
+        {
+            var largest = 0;
+            foreach (var (_, native) in KeyMap)
+            {
+                largest = Math.Max(largest, (int)native);
+            }
+
+            var byNative = new Key[largest + 1];
+            foreach (var (key, native) in KeyMap)
+            {
+                byNative[(int)native] = key;
+            }
+
+            return byNative;
         }
 
         private static (Key, KeyboardKey)[] BuildKeyMap()

@@ -254,36 +254,7 @@ public sealed class DirectorTests
     }
 
     [Fact]
-    public void AMergeOfferWhosePairIsStillLandingIsDroppedWithoutMerging()
-    {
-        using var match = new OpponentMatch(configure: ai =>
-        {
-            ai.mergeProbabilityMin = 100f;
-            ai.spawnProbabilityMin = 100f;
-            ai.minThinkingInterval = ai.maxThinkingInterval = 0.1f;
-            ai.aiMovementTypes = new[] { Roamer, Roamer, Roamer };
-        });
-        var enemy = match.Enemies[0];
-        var kind = enemy.defautSpinnerType;
-        OpponentMatch.Kill(enemy);
-        match.Play();
-        Assert.True(match.RunUntil(() => match.Actions.Count > 0, 7));
-
-        // The bought spinner is still flying in, yet the launcher counts a pair.
-        Assert.Equal("buy", match.Actions[0].Kind);
-        Assert.Equal(1, OpponentMatch.Stock(enemy, kind));
-        Assert.Contains(enemy, match.Director.enemiesThatCanMerge);
-        match.Run(0.15);
-        Assert.DoesNotContain(enemy, match.Director.enemiesThatCanMerge);
-        match.Run(2);
-
-        Assert.Single(match.Actions);
-        Assert.Equal(2, OpponentMatch.Stock(enemy, kind));
-        Assert.Equal(3, match.Director.spinnersInArena.Count);
-    }
-
-    [Fact]
-    public void AMergeOfferMadeAgainBeforeTheMergedSpinnerLandsDoesNothing()
+    public void AStaleMergeOfferIsDroppedWithoutMerging()
     {
         using var match = new OpponentMatch(configure: ai =>
         {
@@ -319,12 +290,8 @@ public sealed class DirectorTests
             ai.aiMovementTypes = new[] { Roamer, Roamer, Roamer };
         });
         var enemy = match.Enemies[0];
-        foreach (var kind in new[] { SpinnerTypes.x256, SpinnerTypes.x512, SpinnerTypes.x1024 }.Where(kind => kind != enemy.defautSpinnerType).Take(2))
-        {
-            enemy.UpgradeSpinnerCount(kind, Roamer);
-        }
-
-        Assert.Empty(match.Director.enemiesThatCanMerge);
+        enemy.UpgradeSpinnerCount(SpinnerTypes.x1024, Roamer);
+        enemy.UpgradeSpinnerCount(SpinnerTypes.x1024, Roamer);
         Assert.True(match.RunUntil(() => enemy.SpawnSpot.ActiveSpinnerCount == 3, 5));
         OpponentMatch.Kill(enemy);
         Assert.Contains(enemy, match.Director.enemiesThatCanSpawn);

@@ -29,12 +29,29 @@ internal sealed class OpponentMatch : IDisposable
         SceneManager.LoadScene(GameContent.GameScene);
         Director = AI.Instance!;
         configure?.Invoke(Director);
+        HoldSpinnersStill();
         Frame();
     }
 
     public GameSceneHost Game { get; }
 
     public AI Director { get; }
+
+    /// <summary>
+    /// The director's choices are watched here, not the spinners' fights: every template gets no thrust and no push,
+    /// so no knock-out hands out a credit the test did not give.
+    /// </summary>
+    private static void HoldSpinnersStill()
+    {
+        foreach (var spot in SpawnManager.Instance!.spawnSpots)
+        {
+            foreach (var template in spot.whirlonPrefabs)
+            {
+                template.speed = 0f;
+                template.pushForce = 0f;
+            }
+        }
+    }
 
     public List<OpponentAction> Actions { get; } = new();
 
