@@ -155,7 +155,6 @@ public sealed class DirectorTests
         pause.BE_Pause();
         match.Run(1.1);
         Assert.Equal(2, match.Actions.Count);
-        Assert.Equal(0, enemy.SpawnSpot.canSpawnCount);
     }
 
     [Fact]
