@@ -9,7 +9,8 @@ namespace WhirlArena.Tests.Opponents;
 
 public sealed class DirectorTests
 {
-    private static readonly AITypes Roamer = new(MovementType.Automatic, 1f, 1f, 1f);
+    // A slow roamer: these matches are about the director's choices, and knock-outs would muddle them.
+    private static readonly AITypes Roamer = new(MovementType.Automatic, 0.3f, 0.5f, 0.5f);
 
     [Fact]
     public void OpponentsAreMadeAQuarterSecondApartEachWithItsFirstSpinnerWhileTheMenuShows()
@@ -79,7 +80,7 @@ public sealed class DirectorTests
     [Fact]
     public void AMergeChanceOf100MergesInEveryStepAndNeverBuys()
     {
-        using var match = new OpponentMatch(level: 5, configure: ai =>
+        using var match = new OpponentMatch(level: 7, configure: ai =>
         {
             ai.mergeProbabilityMin = 100f;
             ai.spawnProbabilityMin = 100f;
@@ -98,7 +99,7 @@ public sealed class DirectorTests
             OpponentMatch.Kill(enemy);
         }
 
-        Assert.Equal(3, match.Director.enemiesThatCanSpawn.Count);
+        Assert.Equal(4, match.Director.enemiesThatCanSpawn.Count);
         match.Play();
         Assert.True(match.RunUntil(() => match.Actions.Count > 0, 7));
         match.Run(5.5);
@@ -107,7 +108,53 @@ public sealed class DirectorTests
         Assert.All(match.Actions, action => Assert.Equal("merge", action.Kind));
         Assert.Equal(6, match.Actions.Select(action => action.Frame).Distinct().Count());
         Assert.True(match.Actions.Select(action => action.Enemy).Distinct().Count() > 1);
-        Assert.All(match.Enemies, enemy => Assert.Equal(2, enemy.SpawnSpot.canSpawnCount));
+        // Knock-outs among the opponents may have earned them more credits, but none was spent.
+        Assert.All(match.Enemies, enemy => Assert.Equal(enemy.SpawnSpot.killCount, enemy.SpawnSpot.canSpawnCount));
+    }
+
+    [Fact]
+    public void AFailedMergeRollLeavesTheStepToTheBuyOption()
+    {
+        using var match = new OpponentMatch(configure: ai =>
+        {
+            ai.mergeProbabilityMin = -1e9f;
+            ai.spawnProbabilityMin = 100f;
+            ai.minThinkingInterval = ai.maxThinkingInterval = 1f;
+        });
+        var enemy = match.Enemies[0];
+        enemy.UpgradeSpinnerCount(enemy.defautSpinnerType, Roamer);
+        OpponentMatch.Kill(enemy);
+        Assert.Contains(enemy, match.Director.enemiesThatCanMerge);
+
+        match.Play();
+        Assert.True(match.RunUntil(() => match.Actions.Count > 0, 7));
+
+        Assert.Equal("buy", match.Actions[0].Kind);
+        Assert.Contains(enemy, match.Director.enemiesThatCanMerge);
+    }
+
+    [Fact]
+    public void APauseHoldsTheDecisionsWithoutEndingThem()
+    {
+        using var match = new OpponentMatch(configure: ai =>
+        {
+            ai.spawnProbabilityMin = 100f;
+            ai.minThinkingInterval = ai.maxThinkingInterval = 1f;
+        });
+        var enemy = match.Enemies[0];
+        OpponentMatch.Kill(enemy);
+        OpponentMatch.Kill(enemy);
+        match.Play();
+        Assert.True(match.RunUntil(() => match.Actions.Count > 0, 7));
+
+        var pause = match.Game.Find<PauseMenu>();
+        pause.BE_Pause();
+        match.Run(4);
+        Assert.Single(match.Actions);
+
+        pause.BE_Pause();
+        match.Run(1.1);
+        Assert.Equal(2, match.Actions.Count);
     }
 
     [Fact]

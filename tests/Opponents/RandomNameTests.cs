@@ -1,6 +1,4 @@
-using System;
 using System.Collections.Generic;
-using System.IO;
 using System.Linq;
 using System.Text.RegularExpressions;
 using WhirlArena.Game.Opponents;
@@ -11,8 +9,7 @@ namespace WhirlArena.Tests.Opponents;
 
 public sealed class RandomNameTests
 {
-    // Read from the build output directly: another test class points the resource folder elsewhere for a moment.
-    private static readonly string ShippedText = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Resources", RandomName.ResourceName + ".json"));
+    private static readonly string? ShippedText = Resources.LoadText(RandomName.ResourceName);
 
     private const string SmallList = "{\"boys\":[\"adam\",\"Bo\"],\"girls\":[\"Cleo\",\"Dana\"],\"last\":[\"Okafor\",\"van Dijk\"]}";
 
