@@ -53,6 +53,7 @@ public sealed class PlayFrameBenchmark : IBenchmark
         {
             var changes = player.StockChanges;
             var inFlight = InFlight();
+            var made = SpinnersMade();
             var before = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             match.Step();
@@ -60,8 +61,9 @@ public sealed class PlayFrameBenchmark : IBenchmark
             bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
             spinners += SpawnManager.Instance!.TotalSpinnerCount;
             allocatingFrames += bytes[i] > 0 ? 1 : 0;
-            if (player.StockChanges == changes && InFlight() == inFlight && !player.TappedLastFrame)
+            if (player.StockChanges == changes && InFlight() == inFlight && SpinnersMade() == made && !player.TappedLately)
             {
+
                 quietFrames++;
                 quietBytes += bytes[i];
             }
@@ -88,11 +90,14 @@ public sealed class PlayFrameBenchmark : IBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"play-frame-spinners: {(double)spinners / MeasuredFrames:F1} spinners in play on average"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"play-frame-us: {totalTicks * us / MeasuredFrames:F0} us per frame (median {ticks[MeasuredFrames / 2] * us:F0}, 99th percentile {ticks[MeasuredFrames * 99 / 100] * us:F0})"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"play-frame-bytes: {(double)totalBytes / MeasuredFrames:F1} bytes per frame ({allocatingFrames} of {MeasuredFrames} frames allocated)"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"play-frame-bytes-quiet: {(quietFrames > 0 ? (double)quietBytes / quietFrames : 0):F1} bytes per frame in the {quietFrames} frames without a launch requested, lifting off or completed, a merge or a death"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"play-frame-bytes-quiet: {(quietFrames > 0 ? (double)quietBytes / quietFrames : 0):F1} bytes per frame in the {quietFrames} frames without a spinner made, a launch requested or completed, a merge or a death"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"play-frame-gen0: {collections} collections in {MeasuredFrames / 60} simulated s"));
         FrameBreakdown.Print("play-frame", profile);
         sampler?.Print("play-frame");
     }
+
+    /// <summary>Spinners made so far in the match (every launcher files its copies under one parent).</summary>
+    private static int SpinnersMade() => SpawnManager.Instance!.PlayerSpawnSpot!.spawned!.ChildCount;
 
     /// <summary>A fingerprint of the launches and merges on their way at every launcher: a change means one was requested or completed.</summary>
     private static long InFlight()
@@ -114,9 +119,10 @@ public sealed class PlayFrameBenchmark : IBenchmark
 
         private SpawnManager? watched;
         private int framesToNextTap;
+        private int framesSinceTap = 2;
 
-        /// <summary>Whether the last frame began with a tap on B.</summary>
-        public bool TappedLastFrame { get; private set; }
+        /// <summary>Whether B was tapped before the last frame or the one before (the key goes down a frame after the tap).</summary>
+        public bool TappedLately => framesSinceTap <= 1;
 
         /// <summary>Launches completed, merges started, deaths and lift-offs counted so far.</summary>
         public long StockChanges { get; private set; }
@@ -126,7 +132,7 @@ public sealed class PlayFrameBenchmark : IBenchmark
         public void BeforeFrame(HeadlessMatch match)
         {
             inner.BeforeFrame(match);
-            TappedLastFrame = false;
+            framesSinceTap++;
             var manager = SpawnManager.Instance;
             if (manager == null || !GameStateManager.GetIsGameStarted())
             {
@@ -151,7 +157,7 @@ public sealed class PlayFrameBenchmark : IBenchmark
             if (--framesToNextTap <= 0 && present + manager.spawnSpots.Count <= most)
             {
                 match.Host.Input.TapKey(Key.B);
-                TappedLastFrame = true;
+                framesSinceTap = 0;
                 framesToNextTap = FramesBetweenTaps;
             }
         }

@@ -7,6 +7,7 @@ using System.Numerics;
 using WhirlArena.Game.Content;
 using WhirlArena.Game.Menus;
 using WhirlArena.Game.Opponents;
+using WhirlArena.Game.Persistence;
 using WhirlArena.Game.Spawning;
 using WhirlArena.Game.Spinner;
 using WhirlArena.Game.State;
@@ -89,6 +90,16 @@ public sealed class SpinnersScaleBenchmark : IBenchmark
         Directory.CreateDirectory(folder);
         try
         {
+            // A save past the upgrades panel's tutorials, whose freeze would wait for a press nobody gives here.
+            using (new HeadlessHost(dataFolder: folder))
+            {
+                PlayerData.Load();
+                var record = PlayerData.Get()!;
+                record.completedSpinnerTutorial = true;
+                record.completedMergeTutorial = true;
+                PlayerData.Save();
+            }
+
             using var host = new HeadlessHost(seed: 7, dataFolder: folder);
             var factor = MathF.Sqrt((float)count / Level10Spinners);
             GameContent.Register(host.Engine.Scenes);
@@ -97,7 +108,7 @@ public sealed class SpinnersScaleBenchmark : IBenchmark
             host.Frame();
             SceneQuery.FindFirst<MainMenu>()!.BE_Play();
             var director = AI.Instance!;
-            if (!host.RunUntil(() => GameStateManager.GetIsGameStarted() && director.enemySpots.Length == Launchers - 1 && SpawnManager.Instance!.PlayerSpawnSpot!.ActiveSpinnerCount > 0, 600))
+            if (!host.RunUntil(() => GameStateManager.GetIsGameStarted() && director.enemySpots.Length == Launchers - 1 && SpawnManager.Instance!.PlayerSpawnSpot!.ActiveSpinnerCount > 0, 600) || !(WhirlArena.Platform.Core.Time.Scale > 0f))
             {
                 throw new InvalidOperationException("The scaled match did not start.");
             }
