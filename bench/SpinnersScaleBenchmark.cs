@@ -72,13 +72,18 @@ public sealed class SpinnersScaleBenchmark : IBenchmark
         }
     }
 
-    /// <summary>The largest ratio of one count's figure to the previous (half as large) count's.</summary>
+    /// <summary>
+    /// The largest growth of a figure per doubling of the spinners in play, from one count to the next: spinners
+    /// knocked out during the measurement leave fewer in play than were set down, so the growth is taken against
+    /// the counts actually in play (2 to the power of the figure's log ratio over the count's).
+    /// </summary>
     private static double Growth(List<Sample> samples, Func<Sample, double> figure)
     {
         var largest = 0.0;
         for (var i = 1; i < samples.Count; i++)
         {
-            largest = Math.Max(largest, figure(samples[i]) / figure(samples[i - 1]));
+            var counts = (double)samples[i].Spinners / samples[i - 1].Spinners;
+            largest = Math.Max(largest, Math.Pow(2, Math.Log(figure(samples[i]) / figure(samples[i - 1])) / Math.Log(counts)));
         }
 
         return largest;
