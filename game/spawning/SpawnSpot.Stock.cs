@@ -305,7 +305,12 @@ public sealed partial class SpawnSpot
 
         GameAssets.Instance?.upgradesUI?.UpdateButtonsAvailability();
         var drag = GameAssets.Instance?.dragController;
-        if (drag != null && ReferenceEquals(deadB, drag.DefaultSpinner))
+        if (drag == null)
+        {
+            return;
+        }
+
+        if (ReferenceEquals(deadB, drag.DefaultSpinner))
         {
             VibrationsManager.Instance?.PlayVibration("Hard", false);
             if (!NoMoreSpawnedSpinners())
@@ -313,6 +318,29 @@ public sealed partial class SpawnSpot
                 drag.SetDefaultSpinner(GetFirstSpinner());
             }
         }
+        else if (!IsLeadInPlay(drag.DefaultSpinner) && mergesInFlight == 0 && !HasMergedSpinnerComingDown() && !NoMoreSpawnedSpinners())
+        {
+            // The lead was merged away and the merged spinner that was to take over fell out before it landed:
+            // without this the player would be left steering a spinner that is gone.
+            drag.SetDefaultSpinner(GetFirstSpinner());
+        }
+    }
+
+    /// <summary>True while a merged spinner of this launcher is still on its way down to the arena.</summary>
+    private bool HasMergedSpinnerComingDown()
+    {
+        foreach (var list in spawnedSpinners)
+        {
+            foreach (var spinner in list)
+            {
+                if (spinner.IsFlying)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 
     private void SetReachedSpinnerLimit(bool v)

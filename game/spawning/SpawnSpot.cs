@@ -420,5 +420,7 @@ public sealed partial class SpawnSpot : Component
     }
 
     /// <summary>Whether the lead spinner is still one of this launcher's spinners in play.</summary>
-    private static bool IsLeadInPlay(Whirlon? lead) => lead.Exists() && lead.currentLifeState == Whirlon.LifeState.IsAlive;
+    // A lead merged away is deactivated when its merge flight ends, whatever its life state says.
+    private static bool IsLeadInPlay(Whirlon? lead) =>
+        lead.Exists() && lead.currentLifeState == Whirlon.LifeState.IsAlive && lead.SceneObject.ActiveInHierarchy;
 }

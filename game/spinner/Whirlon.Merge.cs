@@ -146,6 +146,13 @@ public sealed partial class Whirlon
 
             removedB.SceneObject.SetActive(false);
             isFlying = false;
+
+            // Knocked out on the way down: it bursts where it is and takes neither the landing nor the lead.
+            if (currentLifeState != LifeState.IsAlive)
+            {
+                return;
+            }
+
             AudioManager.Instance?.Play("Spawn", false);
             if (IsPlayers)
             {

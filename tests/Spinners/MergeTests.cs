@@ -62,6 +62,31 @@ public sealed class MergeTests
     }
 
     [Fact]
+    public void AMergedSpinnerKnockedOutBeforeItLandsHandsTheLeadToASpinnerStillInPlay()
+    {
+        using var table = new MatchTable();
+        table.WaitForOpponents();
+        var lead = table.PlayUntilLead();
+        table.Launch(table.Player, lead.Type);
+        var other = table.Launch(table.Player, SpinnerTypes.x8);
+        Assert.True(table.Player.MergeDuplicateSpinners());
+        var merged = table.Player.spawnedSpinners[(int)lead.Type + 1];
+        Assert.True(table.Game.Host.RunUntil(() => merged.Count == 1, 400));
+        var newcomer = merged[0];
+        table.Run(0.9);
+        Assert.True(newcomer.IsFlying);
+
+        // Knocked out on its way down, before the landing that would have made it the lead.
+        table.KnockOut(newcomer);
+        table.Run(0.5);
+        Assert.Equal(Whirlon.LifeState.IsDead, newcomer.currentLifeState);
+        Assert.Empty(merged);
+        Assert.Same(other, table.Lead);
+        Assert.Equal(GameState.Started, GameStateManager.currentState);
+        table.Rules.Check("after the merged spinner fell out");
+    }
+
+    [Fact]
     public void AMergeAskedForWhileThePairIsStillLandingMergesNothingAndSaysSo()
     {
         using var table = new MatchTable();
