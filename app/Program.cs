@@ -9,14 +9,14 @@ namespace WhirlArena.App;
 /// <summary>
 /// The desktop entry point: a portrait window like a phone, the loading scene first. For looking at the engine's
 /// drawing and widgets on their own, <c>--showcase</c> opens the showcase scene instead; <c>--window 1080x1920</c>
-/// picks the window size.
+/// picks the window size. Whether the window smooths edges with multisampling is decided by the frame rate on the
+/// first run and kept in the display settings beside the save file.
 /// </summary>
 public static class Program
 {
     public static void Main(string[] args)
     {
         var showcase = Array.IndexOf(args, "--showcase") >= 0;
-
         // The terminal stays quiet while the log file takes the lines; it hears only of what the player asked for
         // and got wrong, and of a game that failed.
         var logged = Log.OpenFile();
@@ -26,7 +26,9 @@ public static class Program
             Console.Error.WriteLine(refusal);
         }
 
-        using var host = new DesktopHost(width, height, showcase ? "Whirl Arena — showcase" : "Whirl Arena", echoLogToConsole: !logged);
+        var folder = AppData.PersistentDataPath;
+        var display = DisplaySettings.Load(folder);
+        using var host = new DesktopHost(width, height, showcase ? "Whirl Arena — showcase" : "Whirl Arena", echoLogToConsole: !logged, multisampling: display.Multisampling ?? true);
         if (refusal != null)
         {
             Log.Line(refusal);
@@ -42,6 +44,19 @@ public static class Program
                 Console.Error.WriteLine("Something in the game failed; the details are in " + System.IO.Path.Combine(AppData.PersistentDataPath, Log.FileName));
             }
         };
+
+        if (!display.Multisampling.HasValue)
+        {
+            // The first run on a machine measures whether it can afford smoothed edges, and keeps the answer.
+            host.MultisamplingDecided += probe =>
+            {
+                display.Multisampling = probe.Verdict;
+                display.MeasuredFramesPerSecond = probe.MeasuredFrameRate;
+                display.Save(folder);
+            };
+            host.ProbeMultisampling();
+        }
+
         GameContent.Register(host.Engine.Scenes);
         if (showcase)
         {

@@ -1,6 +1,8 @@
 using System;
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
+using System.Threading;
 using Raylib_cs;
 using WhirlArena.Platform.Core;
 using WhirlArena.Platform.Hosting;
@@ -17,30 +19,37 @@ namespace WhirlArena.Platform.Raylib;
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
+    private const int WindowAttempts = 30;
+
     private readonly RaylibInput input = new();
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly RaylibRenderer renderer;
+    private readonly string title;
+    private readonly bool verticalSync;
     private int appliedFrameRate = -1;
     private double lastFrame;
     private bool focused = true;
     private CursorShape appliedCursor = CursorShape.Default;
+    private bool probing;
+    private MultisamplingProbe? probe;
+    private bool lastDrewScene;
+    private bool presented;
 
-    /// <summary>Opens the window and the audio device; log lines go to the terminal only when <paramref name="echoLogToConsole"/>.</summary>
-    public DesktopHost(int width, int height, string title, bool verticalSync = true, bool echoLogToConsole = true)
+    /// <summary>Opens the window and the audio device.</summary>
+    /// <param name="width">Window width in pixels.</param>
+    /// <param name="height">Window height in pixels.</param>
+    /// <param name="title">Window title.</param>
+    /// <param name="verticalSync">Waits for the display's refresh before showing a frame.</param>
+    /// <param name="echoLogToConsole">Log lines also go to the terminal (when no log file could be opened).</param>
+    /// <param name="multisampling">Smooths edges with 4× multisampling (a window can only get it when it opens).</param>
+    public DesktopHost(int width, int height, string title, bool verticalSync = true, bool echoLogToConsole = true, bool multisampling = true)
     {
         // The engine comes first, so that what the window and the audio device report lands in its log.
         Engine = new Engine { EchoLogToConsole = echoLogToConsole };
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (verticalSync)
-        {
-            flags |= ConfigFlags.VSyncHint;
-        }
-
+        this.title = title;
+        this.verticalSync = verticalSync;
         RaylibLog.RouteToLog();
-        Raylib_cs.Raylib.SetConfigFlags(flags);
-        Raylib_cs.Raylib.InitWindow(width, height, title);
-        Raylib_cs.Raylib.SetWindowMinSize(WindowSize.MinimumSide, WindowSize.MinimumSide);
-        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        OpenWindow(width, height, multisampling);
         AlsaMessages.Silence();
         Raylib_cs.Raylib.InitAudioDevice();
         AudioAvailable = Raylib_cs.Raylib.IsAudioDeviceReady();
@@ -55,6 +64,15 @@ public sealed class DesktopHost : IDisposable
     }
 
     public Engine Engine { get; }
+
+    /// <summary>The drawing system (its draw-call count and culling figures are read by the benchmarks).</summary>
+    public RaylibRenderer Renderer => renderer;
+
+    /// <summary>True while the window has 4× multisampling.</summary>
+    public bool Multisampling { get; private set; }
+
+    /// <summary>Raised once the frame rate has decided about multisampling (see <see cref="ProbeMultisampling"/>).</summary>
+    public event Action<MultisamplingProbe>? MultisamplingDecided;
 
     /// <summary>True while the window is minimised (frames run, nothing is drawn).</summary>
     public bool IsMinimized { get; private set; }
@@ -96,11 +114,18 @@ public sealed class DesktopHost : IDisposable
 
         var now = clock.Elapsed.TotalSeconds;
         var frameSeconds = lastFrame == 0 ? 1.0 / 60.0 : now - lastFrame;
+        if (probing && lastFrame != 0)
+        {
+            Probe(frameSeconds);
+            now = clock.Elapsed.TotalSeconds;
+        }
+
         lastFrame = now;
         renderer.Drawing = !IsMinimized;
         if (IsMinimized)
         {
             // Nothing is presented, so the frame is paced here instead of by the swap.
+            lastDrewScene = false;
             Raylib_cs.Raylib.PollInputEvents();
             Engine.Tick(frameSeconds);
             var target = appliedFrameRate > 0 ? appliedFrameRate : 60;
@@ -117,7 +142,69 @@ public sealed class DesktopHost : IDisposable
         Engine.Tick(frameSeconds);
         Raylib_cs.Raylib.EndDrawing();
         ApplyCursor();
+        lastDrewScene = Rendering.Camera.Main != null;
+        if (!presented)
+        {
+            presented = true;
+            var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            Log.Line("First frame drawn: " + ((long)sinceStart.TotalMilliseconds).ToString(CultureInfo.InvariantCulture) + " ms after the process started");
+        }
+
         return true;
+    }
+
+    /// <summary>Gives the probe the frame just finished (a minimised one drew nothing and starts its timing over).</summary>
+    private void Probe(double frameSeconds)
+    {
+        probe ??= new MultisamplingProbe(Engine.Clock.TargetFrameRate);
+        var verdict = probe.AddFrame(frameSeconds, lastDrewScene);
+        if (!verdict.HasValue)
+        {
+            return;
+        }
+
+        probing = false;
+        Log.Line(probe.ToString());
+        if (!verdict.Value && Multisampling)
+        {
+            ReopenWindow(multisampling: false);
+        }
+
+        MultisamplingDecided?.Invoke(probe);
+    }
+
+    /// <summary>
+    /// Times the first seconds of drawn 3D frames (<see cref="MultisamplingProbe"/>) and, when they fall short of
+    /// the frame-rate target with multisampling on, reopens the window without it; either way
+    /// <see cref="MultisamplingDecided"/> tells the verdict, for keeping it.
+    /// </summary>
+    public void ProbeMultisampling() => probing = true;
+
+    /// <summary>Resizes the window (the screen follows at the start of the next frame).</summary>
+    public void SetWindowSize(int width, int height) => Raylib_cs.Raylib.SetWindowSize(width, height);
+
+    /// <summary>
+    /// Closes the window and opens it again in the same place and size, with or without multisampling, between
+    /// two frames: the renderer frees its graphics first and loads them into the new window. The game goes on
+    /// untouched.
+    /// </summary>
+    public void ReopenWindow(bool multisampling)
+    {
+        var width = Raylib_cs.Raylib.GetScreenWidth();
+        var height = Raylib_cs.Raylib.GetScreenHeight();
+        var place = Raylib_cs.Raylib.GetWindowPosition();
+        renderer.ReleaseGraphics();
+        Raylib_cs.Raylib.CloseWindow();
+        OpenWindow(width, height, multisampling);
+        Raylib_cs.Raylib.SetWindowPosition((int)place.X, (int)place.Y);
+        if (appliedFrameRate >= 0)
+        {
+            Raylib_cs.Raylib.SetTargetFPS(appliedFrameRate);
+        }
+
+        renderer.RestoreGraphics();
+        focused = true;
+        lastFrame = 0;
     }
 
     public void Dispose()
@@ -147,6 +234,43 @@ public sealed class DesktopHost : IDisposable
             CursorShape.Move => MouseCursor.ResizeAll,
             _ => MouseCursor.Default,
         });
+    }
+
+    private void OpenWindow(int width, int height, bool multisampling)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (multisampling)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        if (verticalSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        // A display server that has just lost its last window may still be resetting when the window reopens:
+        // the connection is tried again for a moment before giving up.
+        for (var attempt = 0; ; attempt++)
+        {
+            Raylib_cs.Raylib.SetConfigFlags(flags);
+            Raylib_cs.Raylib.InitWindow(width, height, title);
+            if (Raylib_cs.Raylib.IsWindowReady())
+            {
+                break;
+            }
+
+            if (attempt == WindowAttempts)
+            {
+                throw new InvalidOperationException("The window could not be opened.");
+            }
+
+            Thread.Sleep(100);
+        }
+
+        Raylib_cs.Raylib.SetWindowMinSize(WindowSize.MinimumSide, WindowSize.MinimumSide);
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        Multisampling = multisampling;
     }
 
     private void ApplyFrameRate()

@@ -9,64 +9,41 @@ using Native = Raylib_cs.Raylib;
 namespace WhirlArena.Platform.Raylib;
 
 /// <summary>
-/// The shipped fonts, loaded once into large mipmapped atlases so that both small labels and big titles stay
-/// sharp, and their glyph sizes for text layout. A font file that cannot be read falls back to Raylib's built-in
-/// font, with a log line.
+/// The shipped fonts, each loaded on first use into a tightly packed, mipmapped atlas (<see cref="FontAtlas"/>) so
+/// that both small labels and big titles stay sharp, and their glyph sizes for text layout. The display face, used
+/// for titles, is rasterised at <see cref="AtlasSize"/> pixels; the text faces, never drawn as large, at
+/// <see cref="TextAtlasSize"/>. A face the game never shows costs nothing. A font file that cannot be read falls
+/// back to Raylib's built-in font, with a log line.
 /// </summary>
 internal sealed class FontLibrary : IFontMetrics, IDisposable
 {
+    /// <summary>The display face's size in its atlas, and the pixel size 3D texts are laid out at.</summary>
     public const int AtlasSize = 112;
 
-    private static readonly (FontFace Face, string File)[] Files =
+    /// <summary>The text faces' size in their atlases.</summary>
+    public const int TextAtlasSize = 80;
+
+    private static readonly (FontFace Face, string File, int Size)[] Files =
     {
-        (FontFace.Display, "Comfortaa-Bold.ttf"),
-        (FontFace.Regular, "Lato-Regular.ttf"),
-        (FontFace.Bold, "Lato-Bold.ttf"),
+        (FontFace.Display, "Comfortaa-Bold.ttf", AtlasSize),
+        (FontFace.Regular, "Lato-Regular.ttf", TextAtlasSize),
+        (FontFace.Bold, "Lato-Bold.ttf", TextAtlasSize),
     };
 
+    private static readonly int[] Codepoints = BuildCodepoints();
+
     private readonly Font[] fonts = new Font[Files.Length];
+    private readonly bool[] loaded = new bool[Files.Length];
     private readonly bool[] owned = new bool[Files.Length];
     private readonly Dictionary<int, float>[] advances = new Dictionary<int, float>[Files.Length];
     private readonly Dictionary<int, int>[] glyphIndices = new Dictionary<int, int>[Files.Length];
     private readonly float[] fallbackAdvance = new float[Files.Length];
 
-    public FontLibrary()
-    {
-        var codepoints = Codepoints();
-        var folder = Path.Combine(AppContext.BaseDirectory, "Fonts");
-        for (var i = 0; i < Files.Length; i++)
-        {
-            var path = Path.Combine(folder, Files[i].File);
-            Font font = default;
-            if (File.Exists(path))
-            {
-                font = Native.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-            }
-
-            if (font.GlyphCount > 0 && font.Texture.Id != 0)
-            {
-                Native.GenTextureMipmaps(ref font.Texture);
-                Native.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                owned[i] = true;
-            }
-            else
-            {
-                Log.Line("Font not found, using the built-in one: " + path);
-                font = Native.GetFontDefault();
-            }
-
-            fonts[i] = font;
-            advances[i] = MeasureAdvances(font);
-            glyphIndices[i] = IndexGlyphs(font);
-            fallbackAdvance[i] = advances[i].TryGetValue('?', out var question) ? question : 0.5f;
-        }
-    }
-
-    public Font Get(FontFace face) => fonts[Index(face)];
+    public Font Get(FontFace face) => fonts[Loaded(face)];
 
     public float Advance(FontFace face, int codepoint, float fontPixels)
     {
-        var index = Index(face);
+        var index = Loaded(face);
         return (advances[index].TryGetValue(codepoint, out var share) ? share : fallbackAdvance[index]) * fontPixels;
     }
 
@@ -75,7 +52,7 @@ internal sealed class FontLibrary : IFontMetrics, IDisposable
     /// <summary>The index of a codepoint's glyph in the face's atlas ('?' for a codepoint the font lacks).</summary>
     public int GlyphIndex(FontFace face, int codepoint)
     {
-        var map = glyphIndices[Index(face)];
+        var map = glyphIndices[Loaded(face)];
         return map.TryGetValue(codepoint, out var index) ? index : map.TryGetValue('?', out var question) ? question : 0;
     }
 
@@ -89,6 +66,46 @@ internal sealed class FontLibrary : IFontMetrics, IDisposable
                 owned[i] = false;
             }
         }
+    }
+
+    /// <summary>The index of a face, loading it first if it is not yet.</summary>
+    private int Loaded(FontFace face)
+    {
+        var i = Index(face);
+        if (!loaded[i])
+        {
+            Load(i);
+        }
+
+        return i;
+    }
+
+    private void Load(int i)
+    {
+        loaded[i] = true;
+        var path = Path.Combine(AppContext.BaseDirectory, "Fonts", Files[i].File);
+        var font = File.Exists(path) ? FontAtlas.Load(path, Files[i].Size, Codepoints) : default;
+        if (font.GlyphCount > 0 && font.Texture.Id != 0)
+        {
+            Native.GenTextureMipmaps(ref font.Texture);
+            Native.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            owned[i] = true;
+        }
+        else
+        {
+            if (font.GlyphCount > 0)
+            {
+                Native.UnloadFont(font);
+            }
+
+            Log.Line("Font not found, using the built-in one: " + path);
+            font = Native.GetFontDefault();
+        }
+
+        fonts[i] = font;
+        advances[i] = MeasureAdvances(font);
+        glyphIndices[i] = IndexGlyphs(font);
+        fallbackAdvance[i] = advances[i].TryGetValue('?', out var question) ? question : 0.5f;
     }
 
     private static int Index(FontFace face) => face switch
@@ -123,7 +140,7 @@ internal sealed class FontLibrary : IFontMetrics, IDisposable
         return result;
     }
 
-    private static int[] Codepoints()
+    private static int[] BuildCodepoints()
     {
         var list = new List<int>();
         for (var c = 32; c <= 126; c++)

@@ -11,7 +11,8 @@ namespace WhirlArena.Platform.Raylib;
 /// The engine's meshes uploaded to the graphics card, each once and again only after it changed (its version).
 /// Meshes with more vertices than 16-bit indices reach are uploaded as plain triangle lists. A mesh the game no
 /// longer holds (content builds new ones on every scene load) is released from the card on a later sweep, on the
-/// main thread where the graphics context lives.
+/// main thread where the graphics context lives. Only the card keeps the vertices: the copies Raylib makes in main
+/// memory are freed once uploaded (the indices stay, since Raylib's own mesh drawing looks at them).
 /// </summary>
 internal sealed class GpuMeshCache : IDisposable
 {
@@ -132,7 +133,23 @@ internal sealed class GpuMeshCache : IDisposable
         }
 
         Native.UploadMesh(ref native, false);
+        FreeVertexCopies(ref native);
         return native;
+    }
+
+    /// <summary>True when the mesh is drawn through its index buffer.</summary>
+    public static unsafe bool IsIndexed(NativeMesh mesh) => mesh.VboId != null && mesh.VboId[NativeMesh.VboIdIndexIndices] != 0;
+
+    private static unsafe void FreeVertexCopies(ref NativeMesh native)
+    {
+        Native.MemFree(native.Vertices);
+        Native.MemFree(native.Normals);
+        Native.MemFree(native.TexCoords);
+        Native.MemFree(native.Colors);
+        native.Vertices = null;
+        native.Normals = null;
+        native.TexCoords = null;
+        native.Colors = null;
     }
 
     private sealed class Entry

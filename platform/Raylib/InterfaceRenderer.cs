@@ -21,8 +21,12 @@ internal sealed unsafe class InterfaceRenderer : IDisposable
 {
     private const int MaxFanPoints = 100;
 
+    // Room enough for the largest single piece (a full ring of 128 segments, or a rounded rectangle's corners).
+    private const int PieceVertices = 1024;
+
     private readonly FontLibrary fonts;
     private readonly PictureTextures pictures;
+    private readonly DrawCallMeter meter;
     private readonly List<UIDrawItem> items = new(256);
     private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
     private int screenWidth;
@@ -30,9 +34,10 @@ internal sealed unsafe class InterfaceRenderer : IDisposable
     private bool scissorOn;
     private ScreenRect scissor;
 
-    public InterfaceRenderer(FontLibrary fonts, PictureTextures pictures)
+    public InterfaceRenderer(FontLibrary fonts, DrawCallMeter meter, PictureTextures pictures)
     {
         this.fonts = fonts;
+        this.meter = meter;
         this.pictures = pictures;
     }
 
@@ -46,11 +51,12 @@ internal sealed unsafe class InterfaceRenderer : IDisposable
             return;
         }
 
-        Rlgl.DrawRenderBatchActive();
+        meter.Flush();
         Rlgl.DisableBackfaceCulling();
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
+            meter.Reserve(PieceVertices);
             switch (item.Graphic)
             {
                 case Image image:
@@ -67,7 +73,7 @@ internal sealed unsafe class InterfaceRenderer : IDisposable
         }
 
         Clip(null);
-        Rlgl.DrawRenderBatchActive();
+        meter.Flush();
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -329,6 +335,7 @@ internal sealed unsafe class InterfaceRenderer : IDisposable
         var layout = text.GetLayout(item.Rect, item.Scale, fonts);
         var font = fonts.Get(text.Font);
         var size = layout.FontPixels;
+        meter.Reserve(layout.Glyphs.Count * 8);
         var left = item.Rect.X;
         var top = screenHeight - item.Rect.Top;
         if (text.ShadowColor.a > 0f)
@@ -358,6 +365,7 @@ internal sealed unsafe class InterfaceRenderer : IDisposable
         {
             if (scissorOn)
             {
+                meter.Flush();
                 Native.EndScissorMode();
                 scissorOn = false;
             }
@@ -370,6 +378,7 @@ internal sealed unsafe class InterfaceRenderer : IDisposable
             return;
         }
 
+        meter.Flush();
         var r = RaylibSpace.ToScreen(wanted.Value, screenHeight);
         var x = (int)MathF.Floor(r.X);
         var y = (int)MathF.Floor(r.Y);

@@ -8,22 +8,21 @@ namespace WhirlArena.Platform.Raylib;
 
 /// <summary>
 /// The drawing system: last in every frame it draws the still pictures made since the last frame, clears the
-/// window, draws the scene through the main camera and the interface over it. It also gives text layout the real fonts' glyph sizes. Needs an open window.
+/// window, draws the scene through the main camera and the interface over it, and counts the frame's draw calls. It
+/// also gives text layout the real fonts' glyph sizes. Needs an open window; when the host opens its window anew,
+/// the renderer lets go of everything it had on the graphics card first (<see cref="ReleaseGraphics"/>) and loads it
+/// again afterwards (<see cref="RestoreGraphics"/>), pictures included.
 /// </summary>
 public sealed class RaylibRenderer : EngineSystem, IDisposable
 {
-    private readonly FontLibrary fonts;
-    private readonly SceneRenderer scene;
-    private readonly InterfaceRenderer interfaceRenderer;
-    private readonly PictureTextures pictures = new();
+    private Graphics? graphics;
+    private float mostPixelError = 2f;
     private bool shutDown;
 
     public RaylibRenderer()
     {
-        fonts = new FontLibrary();
-        FontMetrics.Current = fonts;
-        scene = new SceneRenderer(fonts);
-        interfaceRenderer = new InterfaceRenderer(fonts, pictures);
+        graphics = new Graphics();
+        FontMetrics.Current = graphics.Fonts;
     }
 
     public override int Order => 1000;
@@ -31,27 +30,83 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
     /// <summary>When false the frame runs without drawing (a minimised window).</summary>
     public bool Drawing { get; set; } = true;
 
+    /// <summary>Draw calls the last drawn frame sent to the graphics card: meshes, batched shapes, texts and sprites.</summary>
+    public int DrawCalls => graphics?.Meter.LastFrameCalls ?? 0;
+
+    /// <summary>Mesh renderers drawn in the last drawn frame.</summary>
+    public int DrawnRenderers => graphics?.Scene.DrawnRenderers ?? 0;
+
+    /// <summary>Mesh renderers the last drawn frame left out because they were out of view.</summary>
+    public int CulledRenderers => graphics?.Scene.CulledRenderers ?? 0;
+
+    /// <summary>Triangles of the meshes in the last drawn frame.</summary>
+    public long Triangles => graphics?.Scene.Triangles ?? 0;
+
+    /// <summary>
+    /// The most a coarser copy of a mesh, drawn for small faraway objects, may stray from the mesh on screen, in
+    /// pixels; 0 draws every mesh in full.
+    /// </summary>
+    public float MostPixelError
+    {
+        get => mostPixelError;
+        set
+        {
+            mostPixelError = value;
+            if (graphics != null)
+            {
+                graphics.Scene.MostPixelError = value;
+            }
+        }
+    }
+
+    /// <summary>Instanced mesh calls of the last drawn frame (one per mesh and shading in view).</summary>
+    public int MeshBatches => graphics?.Scene.MeshBatches ?? 0;
+
     public override void Draw()
     {
-        if (!Drawing || shutDown)
+        if (!Drawing || shutDown || graphics == null)
         {
             return;
         }
 
         var world = RenderWorld.For(Engine);
-        pictures.DrawPending(world.Pictures, scene);
+        graphics.Pictures.DrawPending(world.Pictures, graphics.Scene);
+        var meter = graphics.Meter;
+        meter.BeginFrame();
         var camera = Rendering.Camera.Main;
         Native.ClearBackground(RaylibSpace.ToNative(camera?.BackgroundColor ?? new Color(0.08f, 0.09f, 0.12f)));
         if (camera != null)
         {
-            scene.Draw(world, camera);
+            graphics.Scene.Draw(world, camera);
         }
 
         var ui = Engine.GetSystem<UISystem>();
         if (ui != null)
         {
-            interfaceRenderer.Draw(ui, Engine.Screen.Width, Engine.Screen.Height);
+            graphics.Interface.Draw(ui, Engine.Screen.Width, Engine.Screen.Height);
         }
+
+        meter.EndFrame();
+    }
+
+    /// <summary>Frees everything on the graphics card while the window is still open; nothing is drawn until <see cref="RestoreGraphics"/>.</summary>
+    public void ReleaseGraphics()
+    {
+        graphics?.Dispose();
+        graphics = null;
+    }
+
+    /// <summary>Loads fonts, programs and buffers into the window opened since <see cref="ReleaseGraphics"/>.</summary>
+    public void RestoreGraphics()
+    {
+        if (shutDown || graphics != null)
+        {
+            return;
+        }
+
+        graphics = new Graphics();
+        graphics.Scene.MostPixelError = mostPixelError;
+        FontMetrics.Current = graphics.Fonts;
     }
 
     /// <summary>Frees the fonts and the graphics card's copies; the engine does it when it shuts down.</summary>
@@ -65,14 +120,44 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         }
 
         shutDown = true;
-        if (ReferenceEquals(FontMetrics.Current, fonts))
+        if (graphics != null && ReferenceEquals(FontMetrics.Current, graphics.Fonts))
         {
             FontMetrics.Current = ApproximateFontMetrics.Instance;
         }
 
-        interfaceRenderer.Dispose();
-        pictures.Dispose();
-        scene.Dispose();
-        fonts.Dispose();
+        ReleaseGraphics();
+    }
+
+    /// <summary>What the renderer keeps on the graphics card, made and freed together.</summary>
+    private sealed class Graphics : IDisposable
+    {
+        public Graphics()
+        {
+            Fonts = new FontLibrary();
+            Meter = new DrawCallMeter();
+            Scene = new SceneRenderer(Fonts, Meter);
+            Pictures = new PictureTextures();
+            Interface = new InterfaceRenderer(Fonts, Meter, Pictures);
+        }
+
+        public FontLibrary Fonts { get; }
+
+        public DrawCallMeter Meter { get; }
+
+        public SceneRenderer Scene { get; }
+
+        public InterfaceRenderer Interface { get; }
+
+        /// <summary>The still pictures' textures; a new set draws every picture again.</summary>
+        public PictureTextures Pictures { get; }
+
+        public void Dispose()
+        {
+            Interface.Dispose();
+            Pictures.Dispose();
+            Scene.Dispose();
+            Meter.Dispose();
+            Fonts.Dispose();
+        }
     }
 }

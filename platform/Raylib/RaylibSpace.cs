@@ -24,15 +24,17 @@ internal static class RaylibSpace
     public static Quaternion ToGl(Quaternion engine) => new(-engine.X, -engine.Y, engine.Z, engine.W);
 
     /// <summary>A local-to-world matrix of the engine (row vectors) as Raylib's model matrix (column vectors, mirrored).</summary>
-    public static Matrix4x4 ToGlModel(Matrix4x4 m)
-    {
-        var mirrored = new Matrix4x4(
-            m.M11, m.M12, -m.M13, m.M14,
-            m.M21, m.M22, -m.M23, m.M24,
-            -m.M31, -m.M32, m.M33, -m.M34,
-            m.M41, m.M42, -m.M43, m.M44);
-        return Matrix4x4.Transpose(mirrored);
-    }
+    public static Matrix4x4 ToGlModel(Matrix4x4 m) => Matrix4x4.Transpose(ToGlRows(m));
+
+    /// <summary>
+    /// The mirrored matrix still in row-vector form: its rows, in memory order, are the columns of Raylib's model
+    /// matrix, which is what a shader's matrix attribute reads column by column.
+    /// </summary>
+    public static Matrix4x4 ToGlRows(in Matrix4x4 m) => new(
+        m.M11, m.M12, -m.M13, m.M14,
+        m.M21, m.M22, -m.M23, m.M24,
+        -m.M31, -m.M32, m.M33, -m.M34,
+        m.M41, m.M42, -m.M43, m.M44);
 
     /// <summary>The vertex order Raylib should see for the engine's triangle (a, b, c).</summary>
     public static (int A, int B, int C) ToGlWinding(int a, int b, int c) => (a, c, b);

@@ -30,7 +30,7 @@ public sealed unsafe class RenderBaseline : IDisposable
 
     public RenderBaseline()
     {
-        shader = Native.LoadShaderFromMemory(ShaderSources.SurfaceVertex, ShaderSources.SurfaceFragment);
+        shader = Native.LoadShaderFromMemory(ShaderSources.PlainSurfaceVertex, ShaderSources.SurfaceFragment);
         emissionLocation = Native.GetShaderLocation(shader, "emission");
         litLocation = Native.GetShaderLocation(shader, "lit");
         smoothnessLocation = Native.GetShaderLocation(shader, "smoothness");

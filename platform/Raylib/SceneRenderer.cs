@@ -1,9 +1,10 @@
 using System;
-using System.Collections.Generic;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using WhirlArena.Platform.Core;
 using WhirlArena.Platform.Rendering;
+using WhirlArena.Platform.UI;
 using Color = Raylib_cs.Color;
 using Native = Raylib_cs.Raylib;
 using EngineMaterial = WhirlArena.Platform.Rendering.Material;
@@ -12,9 +13,11 @@ using NativeMaterial = Raylib_cs.Material;
 namespace WhirlArena.Platform.Raylib;
 
 /// <summary>
-/// Draws a <see cref="RenderWorld"/> through one camera: the sky, the opaque meshes, the transparent ones far to
-/// near, then trails, particles and 3D texts (blended, without writing depth). It also draws the still pictures
-/// of <see cref="RenderPicture"/> into their textures.
+/// Draws a <see cref="RenderWorld"/> through one camera: the sky, then the meshes in view, every batch of the
+/// <see cref="MeshDrawList"/> with one instanced call (opaque, then transparent far to near), then trails,
+/// particles and 3D texts gathered into Raylib's batch by blend mode and texture (blended, without writing depth),
+/// so that a frame's calls follow the number of different meshes and looks, not the number of objects. It also
+/// draws the still pictures of <see cref="RenderPicture"/> into their textures.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -24,22 +27,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int GlOneMinusSourceAlpha = 0x0303;
     private const int GlFuncAdd = 0x8006;
 
+    // Per instance: the model matrix (sixteen floats), the base colour (four) and emission with smoothness (four).
+    private const int InstanceFloats = 24;
+    private const int InstanceBytes = InstanceFloats * sizeof(float);
+    private const int GlFloat = 0x1406;
+
+    private static readonly FontFace[] Faces = { FontFace.Display, FontFace.Regular, FontFace.Bold };
+
     private readonly FontLibrary fonts;
+    private readonly DrawCallMeter meter;
     private readonly GpuMeshCache meshes = new();
+    private readonly MeshDrawList drawList = new(new MeshDetail.Store());
     private readonly Shader surfaceShader;
     private readonly Shader skyShader;
-    private readonly NativeMaterial surfaceMaterial;
     private readonly NativeMaterial skyMaterial;
     private readonly Rendering.Mesh skyDome = MeshBuilder.Sphere(1f, 24, 32);
     private readonly Texture2D particleTexture;
-    private readonly List<(float Distance, MeshRenderer Renderer)> transparent = new(32);
-    private readonly FarthestFirst farthestFirst = new();
     private Vector3[] trailPoints = new Vector3[128];
     private Color[] trailColors = new Color[128];
     private float[] trailWidths = new float[128];
 
-    private readonly int emissionLocation;
-    private readonly int smoothnessLocation;
+    private readonly int viewProjectionLocation;
     private readonly int litLocation;
     private readonly int lightDirectionLocation;
     private readonly int lightColorLocation;
@@ -50,17 +58,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly int skyHorizonLocation;
     private readonly int skyBottomLocation;
 
+    private float* staging;
+    private int stagingCapacity;
+    private uint instanceBuffer;
+    private int instanceBufferCapacity;
+    private float currentLit = -1f;
+    private BlendMode blend = BlendMode.Alpha;
+
     private Vector3 cameraGl;
     private Vector3 cameraRightGl;
     private Vector3 cameraUpGl;
 
-    public SceneRenderer(FontLibrary fonts)
+    public SceneRenderer(FontLibrary fonts, DrawCallMeter meter)
     {
         this.fonts = fonts;
+        this.meter = meter;
         surfaceShader = Native.LoadShaderFromMemory(ShaderSources.SurfaceVertex, ShaderSources.SurfaceFragment);
         skyShader = Native.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        emissionLocation = Native.GetShaderLocation(surfaceShader, "emission");
-        smoothnessLocation = Native.GetShaderLocation(surfaceShader, "smoothness");
+        viewProjectionLocation = Native.GetShaderLocation(surfaceShader, "viewProjection");
         litLocation = Native.GetShaderLocation(surfaceShader, "lit");
         lightDirectionLocation = Native.GetShaderLocation(surfaceShader, "lightDirection");
         lightColorLocation = Native.GetShaderLocation(surfaceShader, "lightColor");
@@ -71,8 +86,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         skyHorizonLocation = Native.GetShaderLocation(skyShader, "horizonColor");
         skyBottomLocation = Native.GetShaderLocation(skyShader, "bottomColor");
 
-        surfaceMaterial = Native.LoadMaterialDefault();
-        surfaceMaterial.Shader = surfaceShader;
         skyMaterial = Native.LoadMaterialDefault();
         skyMaterial.Shader = skyShader;
 
@@ -81,6 +94,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Native.UnloadImage(dot);
         Native.SetTextureFilter(particleTexture, TextureFilter.Bilinear);
     }
+
+    /// <summary>Mesh renderers drawn in the last frame.</summary>
+    public int DrawnRenderers { get; private set; }
+
+    /// <summary>Mesh renderers left out of the last frame because they were out of view.</summary>
+    public int CulledRenderers { get; private set; }
+
+    /// <summary>Triangles of the meshes drawn in the last frame.</summary>
+    public long Triangles { get; private set; }
+
+    /// <summary>The most a coarser copy of a mesh may stray from it on screen, in pixels; 0 draws every mesh in full.</summary>
+    public float MostPixelError
+    {
+        get => drawList.MostPixelError;
+        set => drawList.MostPixelError = value;
+    }
+
+    /// <summary>Instanced mesh calls of the last frame.</summary>
+    public int MeshBatches { get; private set; }
 
     /// <summary>Draws the world as <paramref name="camera"/> sees it (inside the host's drawing frame).</summary>
     public void Draw(RenderWorld world, Rendering.Camera camera)
@@ -92,21 +124,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
         cameraGl = RaylibSpace.ToGl(position);
         cameraRightGl = RaylibSpace.ToGl(Vector3.Transform(MathUtil.Right, rotation));
         cameraUpGl = RaylibSpace.ToGl(up);
+        var frustum = ViewFrustum.Of(camera);
 
         var view = new Camera3D(cameraGl, RaylibSpace.ToGl(position + forward), cameraUpGl, camera.FieldOfView, CameraProjection.Perspective);
         Rlgl.SetClipPlanes(Math.Max(0.01f, camera.NearClip), Math.Max(camera.NearClip + 1f, camera.FarClip));
+        meter.Flush();
         Native.BeginMode3D(view);
+        var viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         SetLight(world.Environment);
-        DrawSky(world.Environment.Skybox, camera);
-        DrawMeshes(world);
-        DrawTransparent();
-        Rlgl.DrawRenderBatchActive();
+        DrawMeshes(world, camera, frustum, viewProjection);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        DrawTrails(world);
-        DrawParticles(world);
-        DrawTexts(world);
-        Rlgl.DrawRenderBatchActive();
+        DrawTrails(world, additive: false);
+        DrawTrails(world, additive: true);
+        DrawParticles(world, additive: false);
+        DrawParticles(world, additive: true);
+        SetBlend(BlendMode.Alpha);
+        DrawTexts(world, frustum);
+        meter.Flush();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         Native.EndMode3D();
@@ -131,18 +166,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetBlendFactorsSeparate(GlSourceAlpha, GlOneMinusSourceAlpha, GlOne, GlOneMinusSourceAlpha, GlFuncAdd, GlFuncAdd);
         Rlgl.SetBlendMode(BlendMode.CustomSeparate);
         var items = picture.Meshes;
+        var viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        var instances = new MeshInstance[items.Count];
+        for (var i = 0; i < items.Count; i++)
+        {
+            instances[i] = new MeshInstance(items[i].Placement, items[i].Material);
+        }
+
+        // A picture is taken once, so it goes through the instanced path one mesh at a time.
+        Upload(instances);
         for (var pass = 0; pass < 2; pass++)
         {
+            BeginBatches(viewProjection);
             for (var i = 0; i < items.Count; i++)
             {
                 var item = items[i];
-                if ((item.Material.Kind == MaterialKind.Transparent) == (pass == 1))
+                var transparent = item.Material.Kind == MaterialKind.Transparent;
+                if (transparent == (pass == 1))
                 {
-                    DrawMesh(item.Mesh, item.Material, item.Placement);
+                    DrawBatch(new MeshBatch(item.Mesh, instances[i].Lit, transparent, i, 1));
                 }
             }
 
-            Rlgl.DrawRenderBatchActive();
+            EndBatches();
             if (pass == 0)
             {
                 Rlgl.DisableDepthMask();
@@ -157,6 +203,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         meshes.Dispose();
+        if (instanceBuffer != 0)
+        {
+            Rlgl.UnloadVertexBuffer(instanceBuffer);
+            instanceBuffer = 0;
+        }
+
+        NativeMemory.Free(staging);
+        staging = null;
         Native.UnloadTexture(particleTexture);
         Native.UnloadShader(surfaceShader);
         Native.UnloadShader(skyShader);
@@ -188,70 +242,180 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Native.DrawMesh(meshes.Get(skyDome), skyMaterial, model);
+        meter.CountDirect(1);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawMeshes(RenderWorld world)
+    /// <summary>
+    /// The meshes in view, opaque nearest first, then the sky where nothing covers it (so it is shaded only
+    /// there), then the transparent meshes far to near.
+    /// </summary>
+    private void DrawMeshes(RenderWorld world, Rendering.Camera camera, in ViewFrustum frustum, Matrix4x4 viewProjection)
     {
-        transparent.Clear();
-        var renderers = world.MeshRenderers;
-        for (var i = 0; i < renderers.Count; i++)
+        drawList.Build(world, frustum, camera.PixelHeight);
+        var instances = drawList.Instances;
+        DrawnRenderers = instances.Length;
+        CulledRenderers = drawList.CulledCount;
+        MeshBatches = drawList.Batches.Count;
+        Triangles = drawList.TriangleCount;
+        var batches = drawList.Batches;
+        if (instances.Length > 0)
         {
-            var renderer = renderers[i];
-            var material = renderer.SharedMaterial;
-            if (!renderer.IsVisible || material == null || material.Kind == MaterialKind.Skybox)
+            Upload(instances);
+            BeginBatches(viewProjection);
+            for (var b = 0; b < drawList.OpaqueBatchCount; b++)
             {
-                continue;
+                DrawBatch(batches[b]);
             }
 
-            if (material.Kind == MaterialKind.Transparent)
+            EndBatches();
+        }
+
+        DrawSky(world.Environment.Skybox, camera);
+        if (batches.Count > drawList.OpaqueBatchCount)
+        {
+            BeginBatches(viewProjection);
+            Rlgl.DisableDepthMask();
+            for (var b = drawList.OpaqueBatchCount; b < batches.Count; b++)
             {
-                transparent.Add((Vector3.DistanceSquared(RaylibSpace.ToGl(renderer.Transform.Position), cameraGl), renderer));
-                continue;
+                DrawBatch(batches[b]);
             }
 
-            DrawRenderer(renderer, material);
+            Rlgl.EnableDepthMask();
+            EndBatches();
         }
     }
 
-    private void DrawTransparent()
+    private void BeginBatches(Matrix4x4 viewProjection)
     {
-        if (transparent.Count == 0)
+        Rlgl.EnableShader(surfaceShader.Id);
+        Rlgl.SetUniformMatrix(viewProjectionLocation, viewProjection);
+        currentLit = -1f;
+        var white = stackalloc float[4] { 1f, 1f, 1f, 1f };
+        var colorLocation = surfaceShader.Locs[(int)ShaderLocationIndex.VertexColor];
+        if (colorLocation >= 0)
+        {
+            // Meshes without colours of their own read this one.
+            Rlgl.SetVertexAttributeDefault(colorLocation, white, (int)ShaderAttributeDataType.Vec4, 4);
+        }
+    }
+
+    private static void EndBatches()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableShader();
+    }
+
+    /// <summary>Copies every instance of the frame into the instance buffer in one upload.</summary>
+    private void Upload(ReadOnlySpan<MeshInstance> instances)
+    {
+        var floats = instances.Length * InstanceFloats;
+        if (stagingCapacity < floats)
+        {
+            stagingCapacity = Math.Max(floats, stagingCapacity * 2);
+            staging = (float*)NativeMemory.Realloc(staging, (nuint)(stagingCapacity * sizeof(float)));
+        }
+
+        var write = staging;
+        for (var i = 0; i < instances.Length; i++)
+        {
+            ref readonly var instance = ref instances[i];
+            *(Matrix4x4*)write = RaylibSpace.ToGlRows(instance.World);
+            var color = instance.BaseColor;
+            write[16] = Math.Clamp(color.r, 0f, 1f);
+            write[17] = Math.Clamp(color.g, 0f, 1f);
+            write[18] = Math.Clamp(color.b, 0f, 1f);
+            write[19] = Math.Clamp(color.a, 0f, 1f);
+            var emission = instance.EmissionColor;
+            write[20] = emission.r;
+            write[21] = emission.g;
+            write[22] = emission.b;
+            write[23] = Math.Clamp(instance.Smoothness, 0f, 1f);
+            write += InstanceFloats;
+        }
+
+        var bytes = floats * sizeof(float);
+        if (instanceBufferCapacity < bytes)
+        {
+            if (instanceBuffer != 0)
+            {
+                Rlgl.UnloadVertexBuffer(instanceBuffer);
+            }
+
+            instanceBufferCapacity = Math.Max(bytes, instanceBufferCapacity * 2);
+            instanceBuffer = Rlgl.LoadVertexBuffer(null, instanceBufferCapacity, true);
+        }
+
+        Rlgl.UpdateVertexBuffer(instanceBuffer, staging, bytes, 0);
+    }
+
+    private void DrawBatch(in MeshBatch batch)
+    {
+        var native = meshes.Get(batch.Mesh);
+        if (native.VaoId == 0)
         {
             return;
         }
 
-        transparent.Sort(farthestFirst);
-        Rlgl.DisableDepthMask();
-        for (var i = 0; i < transparent.Count; i++)
+        var lit = batch.Lit ? 1f : 0f;
+        if (lit != currentLit)
         {
-            var renderer = transparent[i].Renderer;
-            DrawRenderer(renderer, renderer.SharedMaterial!);
+            currentLit = lit;
+            Rlgl.SetUniform(litLocation, &lit, (int)ShaderUniformDataType.Float, 1);
         }
 
-        Rlgl.EnableDepthMask();
+        Rlgl.EnableVertexArray(native.VaoId);
+        Rlgl.EnableVertexBuffer(instanceBuffer);
+        var offset = batch.Start * InstanceBytes;
+        for (var column = 0; column < 4; column++)
+        {
+            InstanceAttribute(ShaderSources.InstanceModelLocation + column, offset + (column * 16));
+        }
+
+        InstanceAttribute(ShaderSources.InstanceColorLocation, offset + 64);
+        InstanceAttribute(ShaderSources.InstanceEmissionLocation, offset + 80);
+        if (GpuMeshCache.IsIndexed(native))
+        {
+            Rlgl.DrawVertexArrayElementsInstanced(0, native.TriangleCount * 3, null, batch.Count);
+        }
+        else
+        {
+            Rlgl.DrawVertexArrayInstanced(0, native.VertexCount, batch.Count);
+        }
+
+        meter.CountDirect(1);
     }
 
-    private void DrawRenderer(MeshRenderer renderer, EngineMaterial material) => DrawMesh(renderer.Mesh!, material, renderer.Transform.WorldMatrix);
-
-    private void DrawMesh(Rendering.Mesh mesh, EngineMaterial material, Matrix4x4 world)
+    private static void InstanceAttribute(int location, int offset)
     {
-        var native = meshes.Get(mesh);
-        surfaceMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibSpace.ToNative(material.BaseColor);
-        Native.SetShaderValue(surfaceShader, emissionLocation, Rgb(material.EmissionColor), ShaderUniformDataType.Vec3);
-        Native.SetShaderValue(surfaceShader, smoothnessLocation, Math.Clamp(material.Smoothness, 0f, 1f), ShaderUniformDataType.Float);
-        Native.SetShaderValue(surfaceShader, litLocation, material.Kind == MaterialKind.Unlit ? 0f : 1f, ShaderUniformDataType.Float);
-        Native.DrawMesh(native, surfaceMaterial, RaylibSpace.ToGlModel(world));
+        var index = (uint)location;
+        Rlgl.SetVertexAttribute(index, 4, GlFloat, false, InstanceBytes, offset);
+        Rlgl.EnableVertexAttribute(index);
+        Rlgl.SetVertexAttributeDivisor(index, 1);
     }
 
-    private void DrawTrails(RenderWorld world)
+    /// <summary>Changes the blend mode, sending what was batched under the old one first (and counting it).</summary>
+    private void SetBlend(BlendMode mode)
+    {
+        if (mode == blend)
+        {
+            return;
+        }
+
+        meter.Flush();
+        Rlgl.SetBlendMode(mode);
+        blend = mode;
+    }
+
+    private void DrawTrails(RenderWorld world, bool additive)
     {
         var trails = world.Trails;
         for (var i = 0; i < trails.Count; i++)
         {
             var trail = trails[i];
-            if (!trail.IsLive)
+            if (!trail.IsLive || trail.Additive != additive)
             {
                 continue;
             }
@@ -262,7 +426,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            Rlgl.SetBlendMode(trail.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            SetBlend(additive ? BlendMode.Additive : BlendMode.Alpha);
+            meter.Reserve((count - 1) * 4);
             Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
             Rlgl.Begin(DrawMode.Quads);
             var previousSide = Side(0, count);
@@ -278,8 +443,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
             Rlgl.End();
             Rlgl.SetTexture(0);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.SetBlendMode(BlendMode.Alpha);
         }
     }
 
@@ -340,18 +503,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Vertex3f(position.X, position.Y, position.Z);
     }
 
-    private void DrawParticles(RenderWorld world)
+    private void DrawParticles(RenderWorld world, bool additive)
     {
         var systems = world.ParticleSystems;
         for (var i = 0; i < systems.Count; i++)
         {
             var system = systems[i];
-            if (!system.IsLive || system.ParticleCount == 0)
+            if (!system.IsLive || system.ParticleCount == 0 || system.Additive != additive)
             {
                 continue;
             }
 
-            Rlgl.SetBlendMode(system.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            SetBlend(additive ? BlendMode.Additive : BlendMode.Alpha);
+            meter.Reserve(system.ParticleCount * 4);
             Rlgl.SetTexture(particleTexture.Id);
             Rlgl.Begin(DrawMode.Quads);
             var local = !system.WorldSpace;
@@ -372,8 +536,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
             Rlgl.End();
             Rlgl.SetTexture(0);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.SetBlendMode(BlendMode.Alpha);
         }
     }
 
@@ -383,45 +545,62 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Vertex3f(position.X, position.Y, position.Z);
     }
 
-    private void DrawTexts(RenderWorld world)
+    /// <summary>Every 3D text in view, one face after another so that each font's atlas is bound once.</summary>
+    private void DrawTexts(RenderWorld world, in ViewFrustum frustum)
     {
         var texts = world.Texts;
-        for (var i = 0; i < texts.Count; i++)
+        foreach (var face in Faces)
         {
-            var text = texts[i];
-            if (!text.IsLive || string.IsNullOrEmpty(text.Text) || text.CharacterSize <= 0f)
+            for (var i = 0; i < texts.Count; i++)
             {
-                continue;
-            }
-
-            var font = fonts.Get(text.Font);
-            var layout = text.GetLayout(fonts, FontLibrary.AtlasSize);
-            var unit = text.CharacterSize / Math.Max(1f, layout.LineHeight);
-            var matrix = text.Transform.WorldMatrix;
-            Rlgl.SetTexture(font.Texture.Id);
-            Rlgl.Begin(DrawMode.Quads);
-            if (text.ShadowColor.a > 0f)
-            {
-                var shadow = RaylibSpace.ToNative(text.ShadowColor);
-                var offset = new Vector3(0.06f, -0.07f, 0.01f) * text.CharacterSize;
-                for (var g = 0; g < layout.Glyphs.Count; g++)
+                var text = texts[i];
+                if (text.Font != face || !text.IsLive || string.IsNullOrEmpty(text.Text) || text.CharacterSize <= 0f)
                 {
-                    Glyph(font, text, layout.Glyphs[g], unit, matrix, offset, shadow);
+                    continue;
                 }
-            }
 
-            for (var g = 0; g < layout.Glyphs.Count; g++)
-            {
-                var glyph = layout.Glyphs[g];
-                Glyph(font, text, glyph, unit, matrix, Vector3.Zero, RaylibSpace.ToNative(glyph.Color));
-            }
+                var layout = text.GetLayout(fonts, FontLibrary.AtlasSize);
+                var unit = text.CharacterSize / Math.Max(1f, layout.LineHeight);
+                var matrix = text.Transform.WorldMatrix;
+                var reach = (layout.Width + layout.Height) * unit * ViewFrustum.LargestScale(matrix);
+                if (!frustum.Intersects(matrix.Translation, reach))
+                {
+                    continue;
+                }
 
-            Rlgl.End();
-            Rlgl.SetTexture(0);
+                DrawText(text, layout, unit, matrix);
+            }
         }
     }
 
-    private void Glyph(Font font, TextMesh text, UI.LayoutGlyph glyph, float unit, Matrix4x4 matrix, Vector3 offset, Color color)
+    private void DrawText(TextMesh text, TextLayout layout, float unit, Matrix4x4 matrix)
+    {
+        var font = fonts.Get(text.Font);
+        var shadowed = text.ShadowColor.a > 0f;
+        meter.Reserve(layout.Glyphs.Count * (shadowed ? 8 : 4));
+        Rlgl.SetTexture(font.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        if (shadowed)
+        {
+            var shadow = RaylibSpace.ToNative(text.ShadowColor);
+            var offset = new Vector3(0.06f, -0.07f, 0.01f) * text.CharacterSize;
+            for (var g = 0; g < layout.Glyphs.Count; g++)
+            {
+                Glyph(font, text, layout.Glyphs[g], unit, matrix, offset, shadow);
+            }
+        }
+
+        for (var g = 0; g < layout.Glyphs.Count; g++)
+        {
+            var glyph = layout.Glyphs[g];
+            Glyph(font, text, glyph, unit, matrix, Vector3.Zero, RaylibSpace.ToNative(glyph.Color));
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void Glyph(Font font, TextMesh text, LayoutGlyph glyph, float unit, Matrix4x4 matrix, Vector3 offset, Color color)
     {
         var index = fonts.GlyphIndex(text.Font, glyph.Codepoint);
         var rec = font.Recs[index];
@@ -449,9 +628,4 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>A layout point (pixels, y down) on the text's plane in Raylib's space.</summary>
     private static Vector3 TextCorner(float x, float y, float unit, Matrix4x4 matrix, Vector3 offset) =>
         RaylibSpace.ToGl(Vector3.Transform(new Vector3(x * unit, -y * unit, 0f) + offset, matrix));
-
-    private sealed class FarthestFirst : IComparer<(float Distance, MeshRenderer Renderer)>
-    {
-        public int Compare((float Distance, MeshRenderer Renderer) x, (float Distance, MeshRenderer Renderer) y) => y.Distance.CompareTo(x.Distance);
-    }
 }

@@ -1,26 +1,41 @@
 namespace WhirlArena.Platform.Raylib;
 
-/// <summary>The GLSL programs of the scene: lit surfaces and the gradient sky.</summary>
+/// <summary>The GLSL programs of the scene: lit surfaces (instanced, and plainly for the yardstick) and the gradient sky.</summary>
 internal static class ShaderSources
 {
+    /// <summary>Where the per-instance values of <see cref="SurfaceVertex"/> live: the model matrix takes four places.</summary>
+    public const int InstanceModelLocation = 10;
+
+    public const int InstanceColorLocation = 14;
+
+    public const int InstanceEmissionLocation = 15;
+
+    // One program draws every copy of a mesh in one call: each copy brings its model matrix, its base colour and
+    // its emission with the smoothness in the fourth place. Normals turn with the cofactor matrix (the columns'
+    // cross products), which equals the inverse transpose up to a positive factor, so stretched parts light right
+    // without inverting a matrix per vertex.
     public const string SurfaceVertex = """
         #version 330
         in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
+        layout(location = 10) in mat4 instanceModel;
+        layout(location = 14) in vec4 instanceColor;
+        layout(location = 15) in vec4 instanceEmission;
+        uniform mat4 viewProjection;
         out vec3 worldPosition;
         out vec3 worldNormal;
         out vec4 vertexTint;
+        out vec4 emissionAndSmoothness;
         void main()
         {
-            worldPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            worldNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            vertexTint = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            vec4 world = instanceModel * vec4(vertexPosition, 1.0);
+            mat3 m = mat3(instanceModel);
+            worldPosition = world.xyz;
+            worldNormal = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1])) * vertexNormal;
+            vertexTint = vertexColor * instanceColor;
+            emissionAndSmoothness = instanceEmission;
+            gl_Position = viewProjection * world;
         }
         """;
 
@@ -31,19 +46,18 @@ internal static class ShaderSources
         in vec3 worldPosition;
         in vec3 worldNormal;
         in vec4 vertexTint;
-        uniform vec4 colDiffuse;
-        uniform vec3 emission;
+        in vec4 emissionAndSmoothness;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
         uniform vec3 viewPosition;
-        uniform float smoothness;
         uniform float lit;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = colDiffuse * vertexTint;
+            vec4 base = vertexTint;
+            float smoothness = emissionAndSmoothness.a;
             vec3 n = normalize(worldNormal);
             if (!gl_FrontFacing) n = -n;
             vec3 toLight = -lightDirection;
@@ -56,8 +70,35 @@ internal static class ShaderSources
             float highlight = pow(max(dot(n, halfway), 0.0), shininess) * smoothness * 0.55 * smoothstep(0.0, 0.2, facing);
             float rim = pow(1.0 - max(dot(n, toView), 0.0), 3.0) * 0.16;
             vec3 shaded = base.rgb * (ambient + lightColor * diffuse) + lightColor * highlight + ambientSky * rim;
-            vec3 color = mix(base.rgb, shaded, lit) + emission;
+            vec3 color = mix(base.rgb, shaded, lit) + emissionAndSmoothness.rgb;
             finalColor = vec4(color, base.a);
+        }
+        """;
+
+    // The same light for one mesh drawn by plain Raylib calls (the yardstick of the drawing's overhead): the
+    // material's values come as uniforms and Raylib supplies the model and normal matrices.
+    public const string PlainSurfaceVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform float smoothness;
+        out vec3 worldPosition;
+        out vec3 worldNormal;
+        out vec4 vertexTint;
+        out vec4 emissionAndSmoothness;
+        void main()
+        {
+            worldPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            worldNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vertexTint = vertexColor * colDiffuse;
+            emissionAndSmoothness = vec4(emission, smoothness);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 

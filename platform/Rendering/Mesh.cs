@@ -28,6 +28,12 @@ public sealed class Mesh
 
     public Vector3 BoundsMax { get; private set; }
 
+    /// <summary>The middle of the bounding box: the centre of the sphere that drawing culls by.</summary>
+    public Vector3 BoundsCenter => (BoundsMin + BoundsMax) * 0.5f;
+
+    /// <summary>Half the bounding box's diagonal: a sphere about <see cref="BoundsCenter"/> holding every vertex.</summary>
+    public float BoundsRadius { get; private set; }
+
     public ReadOnlySpan<Vector3> Vertices => vertices;
 
     public ReadOnlySpan<Vector3> Normals => normals;
@@ -111,6 +117,7 @@ public sealed class Mesh
         if (vertices.Length == 0)
         {
             BoundsMin = BoundsMax = Vector3.Zero;
+            BoundsRadius = 0f;
             return;
         }
 
@@ -124,6 +131,7 @@ public sealed class Mesh
 
         BoundsMin = min;
         BoundsMax = max;
+        BoundsRadius = (max - min).Length() * 0.5f;
     }
 
     public override string ToString() => Name;
