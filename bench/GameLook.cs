@@ -1,6 +1,7 @@
 using System;
 using System.Globalization;
 using WhirlArena.Game.Content;
+using WhirlArena.Game.Economy;
 using WhirlArena.Game.Menus;
 using WhirlArena.Game.Persistence;
 using WhirlArena.Game.State;
@@ -10,11 +11,13 @@ using WhirlArena.Platform.Raylib;
 namespace WhirlArena.Bench;
 
 /// <summary>
-/// Opens the game scene in a window and brings it to one of its end screens, for looking at them without playing a
-/// match: <c>WHIRL_ARENA_LOOK=win|lose dotnet run --project bench -- game-look</c>; <c>play</c> taps play and stays in
-/// the match; <c>victory</c> plays the lead spinner's victory (the camera rising and zooming in on it, then the win
-/// screen) a few seconds into the match. <c>WHIRL_ARENA_LEVEL=N</c> opens level N and <c>WHIRL_ARENA_PLATFORM=N</c> stands it on the shop's
-/// platform N (both are written into the save first). Runs until the window closes. Point WHIRL_ARENA_DATA at a scratch folder so the real save is left alone.
+/// Opens the game scene in a window and brings it to one of its end screens, or opens the shop, for looking at them
+/// without playing a match: <c>WHIRL_ARENA_LOOK=win|lose|shop dotnet run --project bench -- game-look</c>; <c>play</c>
+/// taps play and stays in the match; <c>victory</c> plays the lead spinner's victory (the camera rising and zooming in
+/// on it, then the win screen) a few seconds into the match. <c>WHIRL_ARENA_LEVEL=N</c> opens level N and
+/// <c>WHIRL_ARENA_PLATFORM=N</c> stands it on the shop's platform N (both are written into the save first). For the
+/// shop, <c>WHIRL_ARENA_MONEY</c> sets the balance shown (it is saved only if something is bought). Runs until the
+/// window closes. Point WHIRL_ARENA_DATA at a scratch folder so the real save is left alone.
 /// </summary>
 public sealed class GameLook : IBenchmark
 {
@@ -60,6 +63,12 @@ public sealed class GameLook : IBenchmark
             if (!tapped && host.Engine.Clock.RealTime > 0.5)
             {
                 tapped = true;
+                if (screen == "shop")
+                {
+                    OpenShop();
+                    continue;
+                }
+
                 SceneQuery.FindFirst<MainMenu>()!.BE_Play();
             }
 
@@ -87,6 +96,18 @@ public sealed class GameLook : IBenchmark
                 }
             }
         }
+    }
+
+    private static void OpenShop()
+    {
+        var money = Environment.GetEnvironmentVariable("WHIRL_ARENA_MONEY");
+        if (double.TryParse(money, NumberStyles.Float, CultureInfo.InvariantCulture, out var amount))
+        {
+            ScoreLogic.Instance!.Score = amount;
+            ScoreLogic.Instance.UpdateScore();
+        }
+
+        SceneQuery.FindFirst<ShopMenu>(includeInactive: true)!.BE_Open();
     }
 
     private static int Setting(string name) =>

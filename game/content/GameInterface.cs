@@ -38,6 +38,10 @@ public sealed class GameInterface
 
     public required LoadingBar LoadingBar { get; init; }
 
+    public required ShopParts Shop { get; init; }
+
+    public required UpgradesUI UpgradesUI { get; init; }
+
     /// <summary>Set by the scene content once the balance keeper exists.</summary>
     public ScoreLogic? ScoreLogic { get; set; }
 }

@@ -72,7 +72,7 @@ public static class GameSceneContent
         colors.AddComponent<ColorChanger>();
         colors.AddComponent<ColorChangerTargets>();
 
-        var screens = InterfaceContent.Build();
+        var screens = InterfaceContent.Build(arena.SpecialPlatforms);
         var score = scene.CreateObject("ScoreLogic").AddComponent<ScoreLogic>(s => s.textComp = screens.MoneyText);
         screens.ScoreLogic = score;
         spawnManager.killCountText = screens.KillsText;
@@ -89,5 +89,6 @@ public static class GameSceneContent
         assets.currentLevelText = screens.LevelText;
         assets.mergeTransform = arena.MergePoint;
         assets.dragController = drag;
+        assets.upgradesUI = screens.UpgradesUI;
     }
 }

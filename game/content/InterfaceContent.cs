@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using System.Numerics;
 using WhirlArena.Game.Menus;
 using WhirlArena.Platform.Core;
@@ -10,15 +11,16 @@ namespace WhirlArena.Game.Content;
 
 /// <summary>
 /// The game scene's screens on a canvas laid out at 1080×1920: the in-game bar (menu button with the sliding pause
-/// and sound panel, level, money), the main menu with its play button, the win and lose menus, and the loading
-/// overlay used when the next level or a restart reloads the scene.
+/// and sound panel, level, money) and the upgrades panel, the main menu with its play button and the shop, the win
+/// and lose menus, and the loading overlay used when the next level or a restart reloads the scene.
 /// </summary>
 public static class InterfaceContent
 {
     private static readonly Vector2 PanelHidden = new(-260f, -200f);
     private static readonly Vector2 PanelShown = new(40f, -200f);
 
-    public static GameInterface Build()
+    /// <summary>Builds every screen; <paramref name="shopPlatforms"/> are the arena's shop platforms, pictured in the shop.</summary>
+    public static GameInterface Build(IReadOnlyList<SceneObject> shopPlatforms)
     {
         var canvas = Canvas.Create("Interface");
         var root = canvas.Transform;
@@ -28,10 +30,12 @@ public static class InterfaceContent
 
         var inGame = RectTransform.Create("InGameUI", root).Stretch().SceneObject;
         inGame.SetActive(false);
+        var upgrades = UpgradesContent.Build(inGame.Transform);
         var pauseMenu = BuildTopBar(inGame.Transform, out var levelText, out var moneyText, out var pauseButton);
         var killsText = BuildKillsPill(inGame.Transform);
 
-        var mainMenu = BuildMainMenu(root, inGame, out var playButton);
+        var mainMenu = BuildMainMenu(root, inGame, pauseMenu, out var playButton);
+        var shop = ShopContent.Build(root, mainMenu, shopPlatforms);
         var winMenu = BuildWinMenu(root, out var nextButton);
         var loseMenu = BuildLoseMenu(root, out var restartButton);
         var loadingBar = BuildLoadingOverlay(root);
@@ -52,6 +56,8 @@ public static class InterfaceContent
             LoseMenu = loseMenu,
             RestartButton = restartButton,
             LoadingBar = loadingBar,
+            Shop = shop,
+            UpgradesUI = upgrades,
         };
     }
 
@@ -119,7 +125,7 @@ public static class InterfaceContent
         return rect.SceneObject.AddComponent<Button>();
     }
 
-    private static MainMenu BuildMainMenu(Transform root, SceneObject inGame, out Button playButton)
+    private static MainMenu BuildMainMenu(Transform root, SceneObject inGame, PauseMenu pauseMenu, out Button playButton)
     {
         var menuRoot = RectTransform.Create("MainMenu", root).Stretch();
         var hintPill = Box(menuRoot.Transform, "Hint Pill", new Vector2(0.5f, 0f), new Vector2(860f, 96f), new Vector2(0f, 540f), GamePalette.Badge, Sprite.RoundedRectangle(48f));
@@ -130,7 +136,11 @@ public static class InterfaceContent
             a.UnscaledTime = true;
             a.Graph = new AnimationGraph().AddState("Pulsate", new PulseClip(string.Empty, 1.2f, 0.97f, 1.04f));
         });
-        var menu = menuRoot.SceneObject.AddComponent<MainMenu>(m => m.inGameUI = inGame);
+        var menu = menuRoot.SceneObject.AddComponent<MainMenu>(m =>
+        {
+            m.inGameUI = inGame;
+            m.pauseMenu = pauseMenu;
+        });
         playButton.AddListener(menu.BE_Play);
         return menu;
     }

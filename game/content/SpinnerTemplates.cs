@@ -118,7 +118,9 @@ public static class SpinnerTemplates
         label.Transform.LocalPosition = new Vector3(0f, height + 0.55f, 0f);
         var name = label.AddComponent<TextMesh>(t =>
         {
-            t.CharacterSize = 0.42f;
+            // Big enough to read from the overhead camera on a phone, with a dark drop so pale colours hold on bright floors.
+            t.CharacterSize = 0.62f;
+            t.ShadowColor = new Color(0.04f, 0.06f, 0.14f, 0.85f);
             t.Font = Platform.UI.FontFace.Bold;
             t.Enabled = false;
         });

@@ -82,6 +82,9 @@ public sealed class GameStateManager : Component, IGameStateSource
     [NotCopied]
     public LevelValues? currentLevelValues;
 
+    [NotCopied]
+    private bool arenaShown;
+
     PlayerData? IGameStateSource.PlayerData => playerData;
 
     int IGameStateSource.CurrentLevel => currentLevel;
@@ -142,7 +145,7 @@ public sealed class GameStateManager : Component, IGameStateSource
         LeaveLevel();
     }
 
-    /// <summary>Shows one platform (the level's, or the selected shop platform) and one random arena.</summary>
+    /// <summary>Shows one platform (the level's, or the selected shop platform) and, the first time, one random arena.</summary>
     public void ActivateTheAppropriatePlatform()
     {
         foreach (var platform in normalPlatforms)
@@ -168,7 +171,14 @@ public sealed class GameStateManager : Component, IGameStateSource
         }
 
         chosen.SetActive(true);
-        arenas[Rng.Range(0, arenas.Length)].SetActive(true);
+
+        // The arena is picked once per level attempt: when the shop switches the platform, a second arena would
+        // otherwise appear around the first.
+        if (!arenaShown)
+        {
+            arenas[Rng.Range(0, arenas.Length)].SetActive(true);
+            arenaShown = true;
+        }
     }
 
     /// <summary>
@@ -193,6 +203,11 @@ public sealed class GameStateManager : Component, IGameStateSource
         PlayerData.Load();
         playerData = PlayerData.Get()!;
         Time.TargetFrameRate = 60;
+
+        // A level never inherits a freeze of the one before (a tutorial pulse waiting for its press would stall the
+        // opponents' arrival and the play button's wait): it starts moving, unless the player's own pause is on,
+        // which the play button lifts.
+        Time.Scale = PauseMenu.IsPaused ? 0f : 1f;
 
         // A damaged or hand-edited save could hold a level below 1; it would index before the first level.
         currentLevel = Math.Max(1, playerData.currentLevel);

@@ -7,14 +7,15 @@ using Native = Raylib_cs.Raylib;
 namespace WhirlArena.Platform.Raylib;
 
 /// <summary>
-/// The drawing system: last in every frame it clears the window, draws the scene through the main camera and
-/// the interface over it. It also gives text layout the real fonts' glyph sizes. Needs an open window.
+/// The drawing system: last in every frame it draws the still pictures made since the last frame, clears the
+/// window, draws the scene through the main camera and the interface over it. It also gives text layout the real fonts' glyph sizes. Needs an open window.
 /// </summary>
 public sealed class RaylibRenderer : EngineSystem, IDisposable
 {
     private readonly FontLibrary fonts;
     private readonly SceneRenderer scene;
     private readonly InterfaceRenderer interfaceRenderer;
+    private readonly PictureTextures pictures = new();
     private bool shutDown;
 
     public RaylibRenderer()
@@ -22,7 +23,7 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         fonts = new FontLibrary();
         FontMetrics.Current = fonts;
         scene = new SceneRenderer(fonts);
-        interfaceRenderer = new InterfaceRenderer(fonts);
+        interfaceRenderer = new InterfaceRenderer(fonts, pictures);
     }
 
     public override int Order => 1000;
@@ -37,11 +38,13 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
             return;
         }
 
+        var world = RenderWorld.For(Engine);
+        pictures.DrawPending(world.Pictures, scene);
         var camera = Rendering.Camera.Main;
         Native.ClearBackground(RaylibSpace.ToNative(camera?.BackgroundColor ?? new Color(0.08f, 0.09f, 0.12f)));
         if (camera != null)
         {
-            scene.Draw(RenderWorld.For(Engine), camera);
+            scene.Draw(world, camera);
         }
 
         var ui = Engine.GetSystem<UISystem>();
@@ -68,6 +71,7 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         }
 
         interfaceRenderer.Dispose();
+        pictures.Dispose();
         scene.Dispose();
         fonts.Dispose();
     }

@@ -13,11 +13,16 @@ namespace WhirlArena.Platform.Raylib;
 
 /// <summary>
 /// Draws a <see cref="RenderWorld"/> through one camera: the sky, the opaque meshes, the transparent ones far to
-/// near, then trails, particles and 3D texts (blended, without writing depth).
+/// near, then trails, particles and 3D texts (blended, without writing depth). It also draws the still pictures
+/// of <see cref="RenderPicture"/> into their textures.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private const int ParticleTextureSize = 64;
+    private const int GlOne = 1;
+    private const int GlSourceAlpha = 0x0302;
+    private const int GlOneMinusSourceAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
 
     private readonly FontLibrary fonts;
     private readonly GpuMeshCache meshes = new();
@@ -107,6 +112,48 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Native.EndMode3D();
     }
 
+    /// <summary>
+    /// Draws a still picture into the render target that is bound now (inside the host's drawing frame, outside any
+    /// 3D mode): its meshes from its own camera, in its own light, the opaque ones first.
+    /// </summary>
+    public void DrawPicture(RenderPicture picture)
+    {
+        var rotation = picture.CameraRotation;
+        var position = picture.CameraPosition;
+        cameraGl = RaylibSpace.ToGl(position);
+        var view = new Camera3D(cameraGl, RaylibSpace.ToGl(picture.Focus), RaylibSpace.ToGl(Vector3.Transform(MathUtil.Up, rotation)), picture.FieldOfView, CameraProjection.Perspective);
+        Rlgl.SetClipPlanes(picture.NearClip, picture.FarClip);
+        Native.BeginMode3D(view);
+        SetLight(picture.Light);
+
+        // The picture's alpha is its coverage: colour blends as usual while alpha only ever adds up, so that a
+        // see-through part over the empty background does not punch a hole into the picture.
+        Rlgl.SetBlendFactorsSeparate(GlSourceAlpha, GlOneMinusSourceAlpha, GlOne, GlOneMinusSourceAlpha, GlFuncAdd, GlFuncAdd);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        var items = picture.Meshes;
+        for (var pass = 0; pass < 2; pass++)
+        {
+            for (var i = 0; i < items.Count; i++)
+            {
+                var item = items[i];
+                if ((item.Material.Kind == MaterialKind.Transparent) == (pass == 1))
+                {
+                    DrawMesh(item.Mesh, item.Material, item.Placement);
+                }
+            }
+
+            Rlgl.DrawRenderBatchActive();
+            if (pass == 0)
+            {
+                Rlgl.DisableDepthMask();
+            }
+        }
+
+        Rlgl.EnableDepthMask();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Native.EndMode3D();
+    }
+
     public void Dispose()
     {
         meshes.Dispose();
@@ -186,14 +233,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawRenderer(MeshRenderer renderer, EngineMaterial material)
+    private void DrawRenderer(MeshRenderer renderer, EngineMaterial material) => DrawMesh(renderer.Mesh!, material, renderer.Transform.WorldMatrix);
+
+    private void DrawMesh(Rendering.Mesh mesh, EngineMaterial material, Matrix4x4 world)
     {
-        var native = meshes.Get(renderer.Mesh!);
+        var native = meshes.Get(mesh);
         surfaceMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibSpace.ToNative(material.BaseColor);
         Native.SetShaderValue(surfaceShader, emissionLocation, Rgb(material.EmissionColor), ShaderUniformDataType.Vec3);
         Native.SetShaderValue(surfaceShader, smoothnessLocation, Math.Clamp(material.Smoothness, 0f, 1f), ShaderUniformDataType.Float);
         Native.SetShaderValue(surfaceShader, litLocation, material.Kind == MaterialKind.Unlit ? 0f : 1f, ShaderUniformDataType.Float);
-        Native.DrawMesh(native, surfaceMaterial, RaylibSpace.ToGlModel(renderer.Transform.WorldMatrix));
+        Native.DrawMesh(native, surfaceMaterial, RaylibSpace.ToGlModel(world));
     }
 
     private void DrawTrails(RenderWorld world)

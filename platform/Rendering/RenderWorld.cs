@@ -6,7 +6,8 @@ namespace WhirlArena.Platform.Rendering;
 
 /// <summary>
 /// Everything a drawing backend draws for one engine: the live cameras, mesh renderers, trails, particle systems
-/// and 3D texts (each registers itself while it is enabled and active) and the lighting environment. Headless
+/// and 3D texts (each registers itself while it is enabled and active), the lighting environment, and the still
+/// pictures drawn once into textures of their own. Headless
 /// runs keep the same bookkeeping, so the scene model behaves the same with or without a window.
 /// </summary>
 public sealed class RenderWorld
@@ -17,6 +18,7 @@ public sealed class RenderWorld
     private readonly List<TrailRenderer> trails = new(64);
     private readonly List<ParticleSystem> particleSystems = new(32);
     private readonly List<TextMesh> texts = new(64);
+    private readonly List<RenderPicture> pictures = new(8);
 
     private RenderWorld()
     {
@@ -33,6 +35,9 @@ public sealed class RenderWorld
 
     public IReadOnlyList<TextMesh> Texts => texts;
 
+    /// <summary>Every picture made in this engine, in the order they were made; they last as long as the engine.</summary>
+    public IReadOnlyList<RenderPicture> Pictures => pictures;
+
     /// <summary>Sky, light and ambient colours.</summary>
     public RenderEnvironment Environment { get; } = new();
 
@@ -41,6 +46,34 @@ public sealed class RenderWorld
 
     /// <summary>The world of the current engine.</summary>
     public static RenderWorld Current => For(Engine.RequireCurrent());
+
+    /// <summary>The picture kept under <paramref name="name"/>, or null.</summary>
+    public RenderPicture? FindPicture(string name)
+    {
+        for (var i = 0; i < pictures.Count; i++)
+        {
+            if (string.Equals(pictures[i].Name, name, System.StringComparison.Ordinal))
+            {
+                return pictures[i];
+            }
+        }
+
+        return null;
+    }
+
+    internal void KeepPicture(RenderPicture picture)
+    {
+        for (var i = 0; i < pictures.Count; i++)
+        {
+            if (string.Equals(pictures[i].Name, picture.Name, System.StringComparison.Ordinal))
+            {
+                pictures[i] = picture;
+                return;
+            }
+        }
+
+        pictures.Add(picture);
+    }
 
     internal void Add(Camera camera) => AddOnce(cameras, camera);
 

@@ -23,7 +23,12 @@ public sealed class SteeringTable : IDisposable
 {
     public SteeringTable(int seed = 5)
     {
-        Game = new GameSceneHost(seed: seed);
+        // The upgrades panel's tutorials would freeze the game at the first pair; steering is tested past them.
+        Game = new GameSceneHost(seed: seed, prepareFolder: folder => GameSceneHost.WriteSave(folder, data =>
+        {
+            data.completedSpinnerTutorial = true;
+            data.completedMergeTutorial = true;
+        }));
         Game.StartGameScene();
 
         // The director's opponents launch their first spinners before the start; once they are in, the director

@@ -127,7 +127,7 @@ public sealed class LauncherTests
         Assert.Equal(SpawnSpot.KillReward, ScoreLogic.CoinsGathered);
         Assert.StartsWith("Kills : 1/", table.Manager.killCountText!.Value, System.StringComparison.Ordinal);
         Assert.Contains(WhirlArena.Platform.Haptics.Haptics.Played, h => h.Preset == WhirlArena.Platform.Haptics.HapticType.Success);
-        Assert.Equal(1, GameAssets.Instance!.upgradesUI?.shownSpawnCredits ?? 1);
+        Assert.Equal("Spawns : 1", GameAssets.Instance!.upgradesUI!.spinnerCountSpawnsText!.Value);
     }
 
     [Fact]

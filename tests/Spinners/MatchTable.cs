@@ -20,7 +20,13 @@ public sealed class MatchTable : IDisposable
 {
     public MatchTable(int seed = 5, int level = 1, Action<string>? prepareFolder = null, bool quietDirector = true)
     {
-        Game = new GameSceneHost(seed: seed, prepareFolder: prepareFolder ?? (level == 1 ? null : folder => GameSceneHost.WriteSave(folder, data => data.currentLevel = level)));
+        // The upgrades panel's tutorials would freeze the game at the first pair or kill; the stock tests are past them.
+        Game = new GameSceneHost(seed: seed, prepareFolder: prepareFolder ?? (folder => GameSceneHost.WriteSave(folder, data =>
+        {
+            data.currentLevel = level;
+            data.completedSpinnerTutorial = true;
+            data.completedMergeTutorial = true;
+        })));
         SceneManager.LoadScene(WhirlArena.Game.Content.GameContent.GameScene);
         Director = AI.Instance!;
         if (quietDirector)
