@@ -8,13 +8,18 @@ namespace WhirlArena.Bot;
 
 /// <summary>
 /// A finger on the headless screen: taps on interface widgets found by their object's name, and drags, all through
-/// the host's scripted pointer so the game sees exactly what a person's touch gives it. A tap takes two frames (down,
-/// then up); a drag stays down until <see cref="Lift"/>.
+/// the host's scripted pointer so the game sees exactly what a person's touch gives it. A tap holds the finger down for two
+/// frames, and the game sees it up for at least one frame before the next tap; a drag stays down until
+/// <see cref="Lift"/>.
 /// </summary>
 public sealed class Touch
 {
     private readonly HeadlessHost host;
     private int liftAfter = -1;
+
+    // The finger was lifted after the last frame: the game has not seen it up yet, so a new tap must wait a frame
+    // (pressed again at once, the release would never be seen and the tap never completed).
+    private bool releaseUnseen;
 
     public Touch(HeadlessHost host) => this.host = host;
 
@@ -27,7 +32,7 @@ public sealed class Touch
     /// <summary>Puts the finger down on the centre of the live, interactable button named <paramref name="name"/>; false when there is none.</summary>
     public bool TapButton(string name)
     {
-        if (IsDown)
+        if (IsDown || releaseUnseen)
         {
             return false;
         }
@@ -66,6 +71,7 @@ public sealed class Touch
     /// <summary>Called once a frame by the match after the frame ran: lifts a tap's finger after its frame.</summary>
     internal void AfterFrame()
     {
+        releaseUnseen = false;
         if (liftAfter > 0)
         {
             liftAfter--;
@@ -73,6 +79,7 @@ public sealed class Touch
         else if (liftAfter == 0)
         {
             Lift();
+            releaseUnseen = true;
         }
     }
 

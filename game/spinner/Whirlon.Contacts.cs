@@ -21,7 +21,6 @@ public sealed partial class Whirlon
     private const float PieceMass = 0.2f;
     private const float MinPieceSize = 0.05f;
 
-    private static readonly Wait KillerMemory = Wait.Seconds(KillerMemorySeconds);
     private static readonly Wait HuntDelay = Wait.Seconds(2.0);
     private static readonly Wait MatchStarted = Wait.Until(State.GameStateManager.GetIsGameStarted);
 
@@ -58,16 +57,30 @@ public sealed partial class Whirlon
     [NotCopied]
     private Vector3 pendingImpulse;
 
-    [NotCopied]
-    private Wait? pushWait;
-
     // Raised with every spinner push, so that a push's tail only clears the killer that push itself recorded.
     [NotCopied]
     private int killerStamp;
 
-    // Whether the push routine in its push phase is a spinner push, whose killer an obstacle bounce then carries on.
+    // The push in its push phase: it recovers in the first frame after the one it began in whose game time has
+    // reached pushEndsAt; NaN when no push is in its push phase.
     [NotCopied]
-    private bool pushPhaseIsSpinnerPush;
+    private double pushEndsAt = double.NaN;
+
+    [NotCopied]
+    private long pushBeganInFrame;
+
+    // The killer stamp the push in its push phase hands on to its tail at recovery; 0 for a push without a tail
+    // (an obstacle bounce that cut no spinner push short).
+    [NotCopied]
+    private int pushTailStamp;
+
+    // The tail of the last push that recovered with one: at this game time the killer of forgetStamp is forgotten;
+    // NaN when no tail waits. Only the newest stamp's tail can clear a killer, so one waiting tail is enough.
+    [NotCopied]
+    private double forgetKillerAt = double.NaN;
+
+    [NotCopied]
+    private int forgetStamp;
 
     [NotCopied]
     private int timesDismantled;
@@ -82,36 +95,21 @@ public sealed partial class Whirlon
         myKiller = pusher;
         killerStamp++;
         StartPush(other.ClosestPointOnBounds(Transform.Position));
-        pushPhaseIsSpinnerPush = true;
-        pushRoutine = StartRoutine(COR_PushAway(pusher, other.Transform, killerStamp));
+
+        // Coinciding centres give no direction to push along: the push goes on without an impulse.
+        var force = pusher != null ? pusher.GetPushForce() : pushForce;
+        var dir = MathUtil.NormalizeOrZero(other.Transform.Position - Transform.Position);
+        BeginPushPhase(-dir * force, killerStamp);
     }
 
     /// <summary>Bounces this spinner off the obstacle of the contact, in proportion to its own speed.</summary>
     public void PushAwayFromObstacle(Contact other)
     {
-        var carriedStamp = pushRoutine != null && !pushRoutine.IsFinished && pushPhaseIsSpinnerPush ? killerStamp : 0;
+        // A bounce that cuts a push short carries that push's tail on, so its pusher is not kept for ever.
+        var carriedStamp = IsInPushPhase ? pushTailStamp : 0;
         StartPush(other.Collider.ClosestPointOnBounds(Transform.Position));
-        pushPhaseIsSpinnerPush = false;
-        pushRoutine = StartRoutine(COR_PushAway(other.Transform, carriedStamp));
-
-        // The bounce off the obstacle, local to this push.
-        IEnumerator COR_PushAway(Transform obstacle, int stamp)
-        {
-            var dir = MathUtil.NormalizeOrZero(obstacle.Position - Transform.Position);
-            IsPushed = true;
-            var h = HorizontalSpeed();
-            QueueImpulse(-dir * pushForce * h);
-            EndHold();
-            yield return pushWait;
-            Recover();
-
-            // A bounce that cut short a spinner's push carries that push's tail on, so its pusher is not kept for ever.
-            if (stamp != 0)
-            {
-                yield return KillerMemory;
-                ForgetKiller(stamp);
-            }
-        }
+        var dir = MathUtil.NormalizeOrZero(other.Transform.Position - Transform.Position);
+        BeginPushPhase(-dir * pushForce * HorizontalSpeed(), carriedStamp);
     }
 
     /// <summary>The push this spinner gives: its horizontal speed times its push force, and never less than the push force.</summary>
@@ -251,16 +249,14 @@ public sealed partial class Whirlon
         return ((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, Vector3.Max(mesh.BoundsMax - mesh.BoundsMin, new Vector3(MinPieceSize)));
     }
 
-    /// <summary>Steps shared by both pushes: no drag, no drag steering, the running push stopped, sparks and a clink.</summary>
+    /// <summary>Steps shared by both pushes: no drag, no drag steering, the push in its push phase ended, sparks and a clink.</summary>
     private void StartPush(Vector3 hitPoint)
     {
         rb!.Drag = 0f;
         canBeMoved = false;
-        if (pushRoutine != null && !pushRoutine.IsFinished)
-        {
-            StopRoutine(pushRoutine);
-        }
 
+        // Cut short: the earlier push never recovers, and its tail never starts.
+        pushEndsAt = double.NaN;
         if (collisionFx != null)
         {
             collisionFx.Transform.Position = hitPoint;
@@ -270,20 +266,50 @@ public sealed partial class Whirlon
         AudioManager.Instance?.Play("Hit", true);
     }
 
-    /// <summary>The push from a spinner, local to <see cref="PushAway"/>.</summary>
-    private IEnumerator COR_PushAway(Whirlon? pusher, Transform other, int stamp)
+    /// <summary>
+    /// The push itself: marked pushed, the impulse queued, a hold ended, and the push phase timed. A push is timed
+    /// by fields rather than run as a routine, because contacts come several times a frame in a crowded arena and a
+    /// routine per contact would allocate in every one of them.
+    /// </summary>
+    private void BeginPushPhase(Vector3 impulse, int tailStamp)
     {
-        var force = pusher != null ? pusher.GetPushForce() : pushForce;
-        var dir = MathUtil.NormalizeOrZero(other.Position - Transform.Position);
         IsPushed = true;
-
-        // Coinciding centres give no direction to push along: the push goes on without an impulse.
-        QueueImpulse(-dir * force);
+        QueueImpulse(impulse);
         EndHold();
-        yield return pushWait;
-        Recover();
-        yield return KillerMemory;
-        ForgetKiller(stamp);
+        pushEndsAt = Time.SinceStart + pushDuration;
+        pushBeganInFrame = Time.FrameCount;
+        pushTailStamp = tailStamp;
+    }
+
+    private bool IsInPushPhase => !double.IsNaN(pushEndsAt);
+
+    /// <summary>Once a frame: a push phase that is over recovers, handing on its tail; a tail that is over forgets its killer.</summary>
+    private void AdvancePush()
+    {
+        var now = Time.SinceStart;
+        if (IsInPushPhase && now >= pushEndsAt && Time.FrameCount > pushBeganInFrame)
+        {
+            pushEndsAt = double.NaN;
+            Recover();
+            if (pushTailStamp != 0)
+            {
+                forgetKillerAt = now + KillerMemorySeconds;
+                forgetStamp = pushTailStamp;
+            }
+        }
+
+        if (!double.IsNaN(forgetKillerAt) && now >= forgetKillerAt)
+        {
+            forgetKillerAt = double.NaN;
+            ForgetKiller(forgetStamp);
+        }
+    }
+
+    /// <summary>A spinner taken out of play (deactivated) drops its push as a routine would stop with it.</summary>
+    private void DropPush()
+    {
+        pushEndsAt = double.NaN;
+        forgetKillerAt = double.NaN;
     }
 
     private void Recover()
@@ -292,7 +318,6 @@ public sealed partial class Whirlon
         rb!.Drag = 1f;
         IsPushed = false;
         canBeMoved = true;
-        pushRoutine = null;
     }
 
     private void ForgetKiller(int stamp)

@@ -138,8 +138,6 @@ public sealed partial class Whirlon : Component
     [NotCopied]
     private Routine? spinRoutine;
 
-    [NotCopied]
-    private Routine? pushRoutine;
 
     public enum LifeState
     {
@@ -330,10 +328,15 @@ public sealed partial class Whirlon : Component
 
         mainCam = Camera.Main;
         dragWhirlon = GetComponent<DragWhirlon>();
-        pushWait = Wait.Seconds(pushDuration);
     }
 
-    protected override void OnFrame() => FaceNameToCamera();
+    protected override void OnFrame()
+    {
+        AdvancePush();
+        FaceNameToCamera();
+    }
+
+    protected override void OnDisable() => DropPush();
 
     protected override void OnFixedStep()
     {

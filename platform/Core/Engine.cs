@@ -142,10 +142,15 @@ public sealed class Engine : IDisposable
         return null;
     }
 
+    /// <summary>When set, the frames take timings of their parts into it (benchmarks); null takes none.</summary>
+    public FrameProfile? Profile { get; set; }
+
     /// <summary>Runs one frame that lasted <paramref name="realSeconds"/>.</summary>
     public void Tick(double realSeconds)
     {
         Current = this;
+        var profile = Profile;
+        var mark = profile != null ? FrameProfile.Now() : default;
         Clock.BeginFrame(realSeconds);
         Scenes.BuildPending();
 
@@ -154,7 +159,9 @@ public sealed class Engine : IDisposable
             systems[i].SampleInput();
         }
 
+        Lap(FramePart.Input);
         FlushStarts();
+        Lap(FramePart.FirstFrames);
         while (Clock.TryTakeFixedStep())
         {
             Clock.InFixedStep = true;
@@ -162,11 +169,14 @@ public sealed class Engine : IDisposable
             {
                 FlushStarts();
                 RunFixedMoments();
+                Lap(FramePart.FixedMoments);
                 var delta = Clock.FixedDelta;
                 for (var i = 0; i < systems.Count; i++)
                 {
                     systems[i].FixedStep(delta);
                 }
+
+                Lap(FramePart.FixedSystems);
             }
             finally
             {
@@ -175,19 +185,24 @@ public sealed class Engine : IDisposable
         }
 
         FlushStarts();
+        Lap(FramePart.FirstFrames);
         RunFrameMoments();
+        Lap(FramePart.FrameMoments);
         for (var i = 0; i < systems.Count; i++)
         {
             systems[i].Frame();
         }
 
+        Lap(FramePart.FrameSystems);
         RunRoutines();
+        Lap(FramePart.Routines);
         RunAfterFrameMoments();
         for (var i = 0; i < systems.Count; i++)
         {
             systems[i].AfterFrame();
         }
 
+        Lap(FramePart.AfterFrame);
         ProcessDestroyQueue();
         var activeBefore = Scenes.Active;
         Scenes.ActivateReady();
@@ -196,9 +211,24 @@ public sealed class Engine : IDisposable
             NotifySceneActivated(Scenes.Active);
         }
 
+        Lap(FramePart.Destruction);
         for (var i = 0; i < systems.Count; i++)
         {
             systems[i].Draw();
+        }
+
+        if (profile != null)
+        {
+            profile.Lap(FramePart.Draw, mark);
+            profile.Frames++;
+        }
+
+        void Lap(FramePart part)
+        {
+            if (profile != null)
+            {
+                mark = profile.Lap(part, mark);
+            }
         }
     }
 

@@ -92,6 +92,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         }
 
         PrepareBodies(delta);
+        var profile = Engine?.Profile;
+        var mark = profile != null ? FrameProfile.Now() : default;
         try
         {
             world.Step(delta, Multithreaded);
@@ -111,9 +113,20 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
             }
         }
 
+        if (profile != null)
+        {
+            mark = profile.Lap(FramePart.PhysicsSolver, mark);
+        }
+
         FinishBodies();
+        if (profile != null)
+        {
+            mark = FrameProfile.Now();
+        }
+
         RaiseContacts();
         UpdateTriggers();
+        profile?.Lap(FramePart.PhysicsMoments, mark);
     }
 
     /// <summary>Ends the world; the engine does it when it shuts down.</summary>

@@ -1,4 +1,5 @@
 using System;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using WhirlArena.Platform.Core;
 
@@ -145,6 +146,9 @@ public sealed class ParticleSystem : Component
     {
         world = RenderWorld.Current;
         world.Add(this);
+
+        // Taken when the effect comes into play (with its object), so that playing it later allocates nothing.
+        ReserveStorage();
         if (PlayOnActivation)
         {
             PlaySelf();
@@ -289,7 +293,8 @@ public sealed class ParticleSystem : Component
         }
     }
 
-    private void EmitOne()
+    [MemberNotNull(nameof(particles), nameof(random))]
+    private void ReserveStorage()
     {
         var capacity = Math.Max(1, MaxParticles);
         if (particles == null || particles.Length != capacity)
@@ -304,12 +309,17 @@ public sealed class ParticleSystem : Component
             particles = resized;
         }
 
+        random ??= new RandomSource(Engine.RequireCurrent().Locals<ParticleSeeds>().Next());
+    }
+
+    private void EmitOne()
+    {
+        ReserveStorage();
         if (count >= particles.Length)
         {
             return;
         }
 
-        random ??= new RandomSource(Engine.RequireCurrent().Locals<ParticleSeeds>().Next());
         var (offset, direction) = SampleShape(random);
         var position = offset;
         if (WorldSpace)

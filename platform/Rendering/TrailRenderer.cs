@@ -1,4 +1,5 @@
 using System;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using WhirlArena.Platform.Core;
 
@@ -90,6 +91,9 @@ public sealed class TrailRenderer : Component
     {
         world = RenderWorld.Current;
         world.Add(this);
+
+        // Taken when the trail comes into play (with its object), so that recording later allocates nothing.
+        ReserveStorage();
     }
 
     protected internal override void OnDisable()
@@ -132,7 +136,8 @@ public sealed class TrailRenderer : Component
         }
     }
 
-    private void Record(Vector3 position, double now)
+    [MemberNotNull(nameof(points))]
+    private void ReserveStorage()
     {
         var capacity = Math.Max(2, Capacity);
         if (points == null || points.Length != capacity)
@@ -141,7 +146,11 @@ public sealed class TrailRenderer : Component
             head = -1;
             count = 0;
         }
+    }
 
+    private void Record(Vector3 position, double now)
+    {
+        ReserveStorage();
         head = (head + 1) % points.Length;
         points[head] = new TrailPoint(position, now);
         count = Math.Min(count + 1, points.Length);
