@@ -23,17 +23,30 @@ public sealed class HeadlessMatch : IDisposable
     private readonly IMatchPlayer player;
     private long startFrame = -1;
 
-    public HeadlessMatch(int level, int seed, IMatchPlayer player, int width = 540, int height = 960)
+    /// <summary>
+    /// Sets up level <paramref name="level"/> for <paramref name="player"/>: the save holds the level and, as after
+    /// a loss there, the level's own spinner kind as the player's first; <paramref name="prepareSave"/> may change
+    /// more of it (the tutorials already seen, say) before the game scene loads.
+    /// </summary>
+    public HeadlessMatch(int level, int seed, IMatchPlayer player, int width = 540, int height = 960, Action<PlayerData>? prepareSave = null)
     {
+        ArgumentNullException.ThrowIfNull(player);
         this.player = player;
         Level = level;
         Folder = Path.Combine(Path.GetTempPath(), "whirl-match-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
-        if (level > 1)
+        using (var earlier = new HeadlessHost(dataFolder: Folder))
         {
-            using var earlier = new HeadlessHost(dataFolder: Folder);
             PlayerData.Load();
-            PlayerData.Get()!.currentLevel = level;
+            var data = PlayerData.Get()!;
+            data.currentLevel = level;
+            var name = LevelLibrary.FileName(level);
+            if (Resources.LoadText(name) is { } text)
+            {
+                data.lastMergedSpinnerType = LevelLibrary.Parse(name, text, Skyboxes.Get).defaultSpinnerType;
+            }
+
+            prepareSave?.Invoke(data);
             PlayerData.Save();
         }
 

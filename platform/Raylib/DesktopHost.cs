@@ -25,8 +25,11 @@ public sealed class DesktopHost : IDisposable
     private bool focused = true;
     private CursorShape appliedCursor = CursorShape.Default;
 
-    /// <summary>Opens the window and the audio device; log lines go to the terminal only when <paramref name="echoLogToConsole"/>.</summary>
-    public DesktopHost(int width, int height, string title, bool verticalSync = true, bool echoLogToConsole = true)
+    /// <summary>
+    /// Opens the window and the audio device; log lines go to the terminal only when <paramref name="echoLogToConsole"/>.
+    /// A tool may give <paramref name="inputSource"/> to play the game by script in the window instead of by the mouse.
+    /// </summary>
+    public DesktopHost(int width, int height, string title, bool verticalSync = true, bool echoLogToConsole = true, IInputSource? inputSource = null)
     {
         // The engine comes first, so that what the window and the audio device report lands in its log.
         Engine = new Engine { EchoLogToConsole = echoLogToConsole };
@@ -49,7 +52,7 @@ public sealed class DesktopHost : IDisposable
             Log.Line("No audio device: the game runs silently");
         }
 
-        StandardSystems.AddTo(Engine, input, AudioAvailable ? new RaylibAudioBackend() : null);
+        StandardSystems.AddTo(Engine, inputSource ?? input, AudioAvailable ? new RaylibAudioBackend() : null);
         renderer = Engine.AddSystem(new RaylibRenderer());
         UpdateScreen();
     }
