@@ -23,21 +23,35 @@ public sealed class HeadlessMatch : IDisposable
     private readonly IMatchPlayer player;
     private long startFrame = -1;
 
-    public HeadlessMatch(int level, int seed, IMatchPlayer player, int width = 540, int height = 960)
+    /// <summary>
+    /// Sets up level <paramref name="level"/> for <paramref name="player"/>: the save holds the level and, as after
+    /// a loss there, the level's own spinner kind as the player's first; <paramref name="prepareSave"/> may change
+    /// more of it before the game scene loads.
+    /// </summary>
+    public HeadlessMatch(int level, int seed, IMatchPlayer player, int width = 540, int height = 960, Action<PlayerData>? prepareSave = null)
     {
+        ArgumentNullException.ThrowIfNull(player);
         this.player = player;
         Level = level;
         Folder = Path.Combine(Path.GetTempPath(), "whirl-match-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
-        // A save as an earlier session would leave it: at the level, and past the upgrades panel's tutorials, whose
-        // freeze waits for a press that a player who never buys would not give.
+
+        // A save as an earlier session would leave it: at the level, with the level's own first kind, and past the
+        // upgrades panel's tutorials, whose freeze waits for a press that a player who never buys would not give.
         using (new HeadlessHost(dataFolder: Folder))
         {
             PlayerData.Load();
-            var record = PlayerData.Get()!;
-            record.currentLevel = level;
-            record.completedSpinnerTutorial = true;
-            record.completedMergeTutorial = true;
+            var data = PlayerData.Get()!;
+            data.currentLevel = level;
+            data.completedSpinnerTutorial = true;
+            data.completedMergeTutorial = true;
+            var name = LevelLibrary.FileName(level);
+            if (Resources.LoadText(name) is { } text)
+            {
+                data.lastMergedSpinnerType = LevelLibrary.Parse(name, text, Skyboxes.Get).defaultSpinnerType;
+            }
+
+            prepareSave?.Invoke(data);
             PlayerData.Save();
         }
 

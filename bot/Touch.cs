@@ -14,20 +14,31 @@ namespace WhirlArena.Bot;
 /// </summary>
 public sealed class Touch
 {
-    private readonly HeadlessHost host;
+    private readonly ScriptedInput input;
+    private readonly Engine engine;
     private int liftAfter = -1;
 
     // The finger was lifted after the last frame: the game has not seen it up yet, so a new tap must wait a frame
     // (pressed again at once, the release would never be seen and the tap never completed).
     private bool releaseUnseen;
 
-    public Touch(HeadlessHost host) => this.host = host;
+    public Touch(HeadlessHost host)
+        : this(host?.Input ?? throw new ArgumentNullException(nameof(host)), host.Engine)
+    {
+    }
+
+    /// <summary>A finger on the scripted pointer <paramref name="input"/> of <paramref name="engine"/>, headless or in a window.</summary>
+    public Touch(ScriptedInput input, Engine engine)
+    {
+        this.input = input;
+        this.engine = engine;
+    }
 
     /// <summary>True while the finger is down.</summary>
-    public bool IsDown => host.Input.PrimaryHeld;
+    public bool IsDown => input.PrimaryHeld;
 
     /// <summary>Where the finger is, in screen pixels (origin bottom left).</summary>
-    public Vector2 Position => host.Input.PointerPosition;
+    public Vector2 Position => input.PointerPosition;
 
     /// <summary>Puts the finger down on the centre of the live, interactable button named <paramref name="name"/>; false when there is none.</summary>
     public bool TapButton(string name)
@@ -46,7 +57,7 @@ public sealed class Touch
         }
 
         var centre = rect.GetScreenRect().Center;
-        host.Input.Press(centre.X, centre.Y);
+        input.Press(centre.X, centre.Y);
         liftAfter = 1;
         return true;
     }
@@ -54,17 +65,17 @@ public sealed class Touch
     /// <summary>Puts the finger down at a screen point to start a drag.</summary>
     public void Down(Vector2 screenPoint)
     {
-        host.Input.Press(screenPoint.X, screenPoint.Y);
+        input.Press(screenPoint.X, screenPoint.Y);
         liftAfter = -1;
     }
 
     /// <summary>Moves the finger while it is down.</summary>
-    public void MoveTo(Vector2 screenPoint) => host.Input.MovePointer(screenPoint.X, screenPoint.Y);
+    public void MoveTo(Vector2 screenPoint) => input.MovePointer(screenPoint.X, screenPoint.Y);
 
     /// <summary>Lifts the finger.</summary>
     public void Lift()
     {
-        host.Input.Release();
+        input.Release();
         liftAfter = -1;
     }
 
@@ -84,5 +95,5 @@ public sealed class Touch
     }
 
     /// <summary>The screen size in pixels.</summary>
-    public Vector2 Screen => new(Math.Max(1, host.Engine.Screen.Width), Math.Max(1, host.Engine.Screen.Height));
+    public Vector2 Screen => new(Math.Max(1, engine.Screen.Width), Math.Max(1, engine.Screen.Height));
 }

@@ -46,7 +46,7 @@ public static class ArenaObstacles
     private static readonly Color Signal = new(0.93f, 0.26f, 0.3f);
     private static readonly Color Magenta = new(0.93f, 0.3f, 0.72f);
 
-    private static readonly PhysicsMaterial Rubber = new(friction: 0.05f, bounciness: 0.85f);
+    private static readonly PhysicsMaterial Rubber = new(friction: 0.05f, bounciness: 0.4f);
     private static readonly PhysicsMaterial Steel = new(friction: 0.1f, bounciness: 0.3f);
 
     /// <summary>How far beyond <see cref="ObstaclePiece.Reach"/> the parts of a design stick out.</summary>

@@ -12,8 +12,11 @@ namespace WhirlArena.Game.Content;
 /// <summary>
 /// The 28 spinner templates, one per kind, and the launcher's launch settings. Every template is an inactive
 /// "Spinner"-tagged object with its rigid body, collider, pick-up, spinning model (with its burst pieces), trail,
-/// name label, hit sparks and merge bubble. A kind's strength grows with its tier: heavier, quicker, pushing
-/// harder; the shop's special kinds sit between the middle and the top tiers.
+/// name label, hit sparks and merge bubble. A kind's strength grows with its tier, gently: a little heavier, quicker
+/// and harder pushing each tier, so that a player's first spinner can still beat an opponent that starts high (the
+/// director hands opponents a random tier from x1 to x1024 at any level); the shop's special kinds sit between the
+/// middle and the top tiers. Spinners drive with little thrust against a high top speed: they drift wide through
+/// their turns, and a hit throws them far enough that a knock-out does not need the very edge.
 /// </summary>
 public static class SpinnerTemplates
 {
@@ -30,9 +33,21 @@ public static class SpinnerTemplates
     public const float SpinDegreesPerSecond = 900f;
 
     /// <summary>The looks are drawn at a size for close-ups; in the arena every spinner is shown this much larger.</summary>
-    public const float ModelScale = 1.35f;
+    public const float ModelScale = 1.6f;
 
-    private static readonly PhysicsMaterial Slick = new(friction: 0.04f, bounciness: 0.25f);
+    /// <summary>
+    /// Every spinner's collider is at least this tall, whatever its model: between two bodies of the same height
+    /// every touch is side to side, so a tall spinner never climbs onto a flat one and rides on it for ever.
+    /// </summary>
+    public const float MinColliderHeight = 1.2f;
+
+    /// <summary>
+    /// A spinner picks a new roaming destination this near to it: within its widest turning circle, so it never
+    /// circles a destination it cannot reach.
+    /// </summary>
+    public const float ArriveDistance = 2f;
+
+    private static readonly PhysicsMaterial Slick = new(friction: 0f, bounciness: 0.25f);
 
     /// <summary>
     /// Gives the launcher template its 28 spinner templates and its launch settings. The x1 template becomes an
@@ -78,10 +93,12 @@ public static class SpinnerTemplates
         look.Model.Name = "Spin";
 
         var radius = look.Radius * ModelScale;
-        var height = MathF.Max(look.Height * ModelScale, radius * 0.6f);
+        var height = MathF.Max(look.Height * ModelScale, MinColliderHeight);
         var body = root.AddComponent<RigidBody>(b =>
         {
-            b.Mass = 1f + (0.22f * power);
+            b.Mass = 1f + (0.04f * power);
+
+            // The drag every push leaves behind, from the start, so a spinner moves the same before and after.
             b.Drag = 1f;
             b.AngularDrag = 1f;
             b.Constraints = BodyConstraints.FreezeRotation;
@@ -158,16 +175,17 @@ public static class SpinnerTemplates
             w.type = kind;
             w.isMergeable = true;
             w.value = 50 * Math.Pow(2, power);
-            w.speed = 3.8f + (0.12f * power);
-            w.speedWhenDragging = 4.2f + (0.1f * power);
+            w.speed = 2.5f + (0.05f * power);
+            w.speedWhenDragging = 6.5f + (0.05f * power);
             w.acceleration = 0.6f;
             w.rotationSpeed = 5f + (0.15f * power);
             w.maxVelocity = 5.5f + (0.1f * power);
             w.maxUpwardsVelocity = 1.5f;
             w.customGravity = 9.81f;
             w.useCustomGravity = false;
-            w.pushForce = 1.6f + (0.32f * power);
-            w.pushDuration = 0.7f;
+            w.pushForce = 1.6f + (0.06f * power);
+            w.pushDuration = 0.75f;
+            w.minDistanceToTarget = ArriveDistance;
             w.modelParts = parts;
             w.dismantleDuration = 1.6f;
             w.explodeForce = 1.3f;

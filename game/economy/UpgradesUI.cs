@@ -452,6 +452,14 @@ public sealed class UpgradesUI : Component
             }
             else
             {
+                // A pulse that froze the game in the very step the match ended (the kill that earned the first
+                // credit and the player's last knock-out in one physics step) would hold the end menus, which
+                // open on scaled time, for ever: the match is over, so the freeze goes with it.
+                if (frozenFor != null && GameStateManager.GetIsGameEnded())
+                {
+                    EndPulse(frozenFor, frozenFor == spinnerButton ? spinnerButtonAnim : mergeButtonAnim);
+                }
+
                 UnDock();
                 RefreshPressable();
             }

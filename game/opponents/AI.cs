@@ -197,7 +197,11 @@ public sealed class AI : Component
     public AITypes GetRandomAIType() =>
         aiMovementTypes.Length == 0 ? AITypes.Empty : aiMovementTypes[Rng.Range(0, aiMovementTypes.Length)];
 
-    /// <summary>The first roaming profile; the empty profile when there is none.</summary>
+    /// <summary>
+    /// The first roaming profile. Without one (every profile hunts), the first profile's pace as a roamer: the empty
+    /// profile, whose multipliers are 0, would leave a spinner that is told to roam standing still. The empty
+    /// profile only when there are no profiles at all.
+    /// </summary>
     public AITypes GetAITypeAutomatic()
     {
         foreach (var type in aiMovementTypes)
@@ -208,7 +212,7 @@ public sealed class AI : Component
             }
         }
 
-        return AITypes.Empty;
+        return aiMovementTypes.Length == 0 ? AITypes.Empty : aiMovementTypes[0] with { movementType = MovementType.Automatic };
     }
 
     /// <summary>One of the two hunting profiles, elements 1 and 2, each with probability one half.</summary>

@@ -42,7 +42,8 @@ public sealed class DesktopHost : IDisposable
     /// <param name="verticalSync">Waits for the display's refresh before showing a frame.</param>
     /// <param name="echoLogToConsole">Log lines also go to the terminal (when no log file could be opened).</param>
     /// <param name="multisampling">Smooths edges with 4× multisampling (a window can only get it when it opens).</param>
-    public DesktopHost(int width, int height, string title, bool verticalSync = true, bool echoLogToConsole = true, bool multisampling = true)
+    /// <param name="inputSource">A tool's scripted input, to play the game in the window instead of by the mouse.</param>
+    public DesktopHost(int width, int height, string title, bool verticalSync = true, bool echoLogToConsole = true, bool multisampling = true, IInputSource? inputSource = null)
     {
         // The engine comes first, so that what the window and the audio device report lands in its log.
         Engine = new Engine { EchoLogToConsole = echoLogToConsole };
@@ -58,7 +59,7 @@ public sealed class DesktopHost : IDisposable
             Log.Line("No audio device: the game runs silently");
         }
 
-        StandardSystems.AddTo(Engine, input, AudioAvailable ? new RaylibAudioBackend() : null);
+        StandardSystems.AddTo(Engine, inputSource ?? input, AudioAvailable ? new RaylibAudioBackend() : null);
         renderer = Engine.AddSystem(new RaylibRenderer());
         UpdateScreen();
     }

@@ -14,7 +14,7 @@ public sealed class ColorChangerTests
     [Fact]
     public void TheShownRimAndEveryLauncherTakeTheirColoursOnceOnTheFirstFrame()
     {
-        using var game = ObstacleTests.LevelHost(4);
+        using var game = ObstacleTests.LevelHost(2);
         game.StartGameScene();
         var changer = game.Find<ColorChanger>();
         var spawn = game.Find<SpawnManager>();

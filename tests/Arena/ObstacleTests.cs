@@ -213,7 +213,7 @@ public sealed class ObstacleTests
         var spinner = SceneObject.Instantiate(owner.whirlonPrefabs[0], owner.spawned);
         spinner.SetSpawnerType(owner);
         var towards = Vector3.Normalize(Planar(bumper.Position));
-        spinner.Transform.Position = (towards * 1.2f) + new Vector3(0f, 0.05f, 0f);
+        spinner.Transform.SetPositionAndRotation((towards * 0.6f) + new Vector3(0f, 0.05f, 0f), Quaternion.Identity);
         spinner.SceneObject.SetActive(true);
         game.Host.Frame();
         spinner.rb!.Velocity = towards * 5f;

@@ -239,6 +239,29 @@ public sealed class UpgradesTests
     }
 
     [Fact]
+    public void AMatchThatEndsInTheStepOfTheFirstKillLiftsTheSpinnerPulsesFreezeAndShowsItsEndScreen()
+    {
+        using var game = NewGame();
+        StartMatch(game);
+
+        // The kill that earns the first credit and the player's last knock-out, in the same step.
+        KnockOutOpponent();
+        Assert.Equal(0f, Time.Scale);
+        foreach (var own in Stock(Player))
+        {
+            own.Dismantle();
+        }
+
+        game.Run(2);
+
+        Assert.Equal(1f, Time.Scale);
+        Assert.False(Panel.IsTutorialFreezing);
+        Assert.True(Panel.spinnerButtonAnim!.IsInState("Idle"));
+        Assert.True(GameStateManager.loseMenu!.SceneObject.ActiveSelf);
+        Assert.False(AddSpinner.Interactable);
+    }
+
+    [Fact]
     public void AMergePulseNeverFreezesAMatchThatEndedDuringItsWait()
     {
         using var game = NewGame(edit: data => data.completedSpinnerTutorial = true);

@@ -100,8 +100,9 @@ public sealed class DirectorQueryTests : IDisposable
         Assert.Equal(3, random.Distinct().Count());
         Assert.InRange(random.Count(p => p == Roamer), 150, 250);
 
+        // With hunters only, a spinner told to roam roams at the first profile's pace instead of standing still.
         director.aiMovementTypes = new[] { Tracker, Hunter, Hunter };
-        Assert.Equal(AITypes.Empty, director.GetAITypeAutomatic());
+        Assert.Equal(Tracker with { movementType = MovementType.Automatic }, director.GetAITypeAutomatic());
     }
 
     [Fact]

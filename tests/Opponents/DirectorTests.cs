@@ -80,7 +80,7 @@ public sealed class DirectorTests
     [Fact]
     public void AMergeChanceOf100MergesInEveryStepAndNeverBuys()
     {
-        using var match = new OpponentMatch(level: 7, configure: ai =>
+        using var match = new OpponentMatch(level: 4, configure: ai =>
         {
             ai.mergeProbabilityMin = 100f;
             ai.spawnProbabilityMin = 100f;
@@ -90,7 +90,7 @@ public sealed class DirectorTests
         match.Run(1);
         foreach (var enemy in match.Enemies)
         {
-            for (var i = 0; i < 4; i++)
+            for (var i = 0; i < 3; i++)
             {
                 enemy.UpgradeSpinnerCount(SpinnerTypes.x1, Roamer);
             }
@@ -99,14 +99,15 @@ public sealed class DirectorTests
             OpponentMatch.Kill(enemy);
         }
 
-        Assert.Equal(4, match.Director.enemiesThatCanSpawn.Count);
+        Assert.Equal(3, match.Director.enemiesThatCanSpawn.Count);
         match.Play();
-        Assert.True(match.RunUntil(() => match.Actions.Count > 0, 7));
-        match.Run(5.5);
 
-        Assert.Equal(6, match.Actions.Count);
+        // Four steps, while every opponent still has a pair waiting: each one merges, none buys.
+        Assert.True(match.RunUntil(() => match.Actions.Count >= 4, 12));
+
+        Assert.Equal(4, match.Actions.Count);
         Assert.All(match.Actions, action => Assert.Equal("merge", action.Kind));
-        Assert.Equal(6, match.Actions.Select(action => action.Frame).Distinct().Count());
+        Assert.Equal(4, match.Actions.Select(action => action.Frame).Distinct().Count());
         Assert.True(match.Actions.Select(action => action.Enemy).Distinct().Count() > 1);
         // Knock-outs among the opponents may have earned them more credits, but none was spent.
         Assert.All(match.Enemies, enemy => Assert.Equal(enemy.SpawnSpot.killCount, enemy.SpawnSpot.canSpawnCount));

@@ -71,6 +71,7 @@ internal sealed class OpponentMatch : IDisposable
     public void Frame()
     {
         Game.Host.Frame();
+        HoldStill();
         Watch();
     }
 
@@ -96,6 +97,21 @@ internal sealed class OpponentMatch : IDisposable
     }
 
     public void Dispose() => Game.Dispose();
+
+    /// <summary>
+    /// The spinners' hunting would knock spinners out by chance within seconds and give the director offers no test
+    /// asked for: every spinner in play is stopped after each frame, so the only kills are those a test makes.
+    /// </summary>
+    private void HoldStill()
+    {
+        foreach (var spinner in Director.spinnersInArena)
+        {
+            if (spinner.rb != null && !spinner.IsFlying)
+            {
+                spinner.rb.Velocity = System.Numerics.Vector3.Zero;
+            }
+        }
+    }
 
     private void Watch()
     {
