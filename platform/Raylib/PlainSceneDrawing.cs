@@ -26,7 +26,7 @@ public sealed unsafe class PlainSceneDrawing : IDisposable
     private readonly Shader skyShader;
     private readonly Raylib_cs.Material material;
     private readonly Raylib_cs.Material skyMaterial;
-    private readonly Rendering.Mesh skyDome = MeshBuilder.Sphere(1f, 24, 32);
+    private readonly Rendering.Mesh skyDome = SkyDome.Build();
     private readonly Texture2D particleTexture;
     private readonly int emissionLocation;
     private readonly int litLocation;

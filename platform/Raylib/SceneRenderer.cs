@@ -41,7 +41,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Shader surfaceShader;
     private readonly Shader skyShader;
     private readonly NativeMaterial skyMaterial;
-    private readonly Rendering.Mesh skyDome = MeshBuilder.Sphere(1f, 24, 32);
+    private readonly Rendering.Mesh skyDome = SkyDome.Build();
     private readonly Texture2D particleTexture;
     private Vector3[] trailPoints = new Vector3[128];
     private Color[] trailColors = new Color[128];
@@ -248,8 +248,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// The meshes in view, opaque nearest first, then the sky where nothing covers it (so it is shaded only
-    /// there), then the transparent meshes far to near.
+    /// The meshes in view, opaque nearest first without blending, then the sky where nothing covers it (so it is
+    /// shaded only there), then the transparent meshes far to near.
     /// </summary>
     private void DrawMeshes(RenderWorld world, Rendering.Camera camera, in ViewFrustum frustum, Matrix4x4 viewProjection)
     {
@@ -260,6 +260,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         MeshBatches = drawList.Batches.Count;
         Triangles = drawList.TriangleCount;
         var batches = drawList.Batches;
+
+        // Nothing opaque needs blending, and without it the renderer need not read back what is behind.
+        meter.Flush();
+        Rlgl.DisableColorBlend();
         if (instances.Length > 0)
         {
             Upload(instances);
@@ -273,6 +277,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         DrawSky(world.Environment.Skybox, camera);
+        Rlgl.EnableColorBlend();
         if (batches.Count > drawList.OpaqueBatchCount)
         {
             BeginBatches(viewProjection);

@@ -68,7 +68,8 @@ internal static class ShaderSources
             vec3 halfway = normalize(toLight + toView);
             float shininess = mix(6.0, 90.0, smoothness);
             float highlight = pow(max(dot(n, halfway), 0.0), shininess) * smoothness * 0.55 * smoothstep(0.0, 0.2, facing);
-            float rim = pow(1.0 - max(dot(n, toView), 0.0), 3.0) * 0.16;
+            float edge = 1.0 - max(dot(n, toView), 0.0);
+            float rim = edge * edge * edge * 0.16;
             vec3 shaded = base.rgb * (ambient + lightColor * diffuse) + lightColor * highlight + ambientSky * rim;
             vec3 color = mix(base.rgb, shaded, lit) + emissionAndSmoothness.rgb;
             finalColor = vec4(color, base.a);
@@ -102,32 +103,34 @@ internal static class ShaderSources
         }
         """;
 
+    // The sky's gradient is worked out at the corners of the dome (SkyDome places its rings evenly along the
+    // gradient), so each pixel of the sky only blends two colours: the sky fills most of the screen, and a power
+    // per pixel cost more than all the rest of the sky's drawing on a software renderer.
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
         uniform mat4 mvp;
-        out vec3 direction;
+        uniform vec3 topColor;
+        uniform vec3 horizonColor;
+        uniform vec3 bottomColor;
+        out vec3 skyColor;
         void main()
         {
-            direction = vertexPosition;
+            float y = normalize(vertexPosition).y;
+            skyColor = y >= 0.0
+                ? mix(horizonColor, topColor, pow(y, 0.55))
+                : mix(horizonColor, bottomColor, pow(-y, 0.45));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     public const string SkyFragment = """
         #version 330
-        in vec3 direction;
-        uniform vec3 topColor;
-        uniform vec3 horizonColor;
-        uniform vec3 bottomColor;
+        in vec3 skyColor;
         out vec4 finalColor;
         void main()
         {
-            float y = normalize(direction).y;
-            vec3 color = y >= 0.0
-                ? mix(horizonColor, topColor, pow(y, 0.55))
-                : mix(horizonColor, bottomColor, pow(-y, 0.45));
-            finalColor = vec4(color, 1.0);
+            finalColor = vec4(skyColor, 1.0);
         }
         """;
 }
