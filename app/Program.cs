@@ -1,5 +1,4 @@
 using System;
-using System.Globalization;
 using WhirlArena.App.Showcase;
 using WhirlArena.Game.Content;
 using WhirlArena.Platform.Core;
@@ -18,12 +17,34 @@ public static class Program
     public static void Main(string[] args)
     {
         var showcase = Array.IndexOf(args, "--showcase") >= 0;
-        var (width, height) = WindowSize(args);
-        Log.OpenFile();
+        // The terminal stays quiet while the log file takes the lines; it hears only of what the player asked for
+        // and got wrong, and of a game that failed.
+        var logged = Log.OpenFile();
+        var (width, height) = WindowSize.FromArguments(args, out var refusal);
+        if (refusal != null)
+        {
+            Console.Error.WriteLine(refusal);
+        }
+
         var folder = AppData.PersistentDataPath;
         var display = DisplaySettings.Load(folder);
-        using var host = new DesktopHost(width, height, showcase ? "Whirl Arena — showcase" : "Whirl Arena", multisampling: display.Multisampling ?? true);
+        using var host = new DesktopHost(width, height, showcase ? "Whirl Arena — showcase" : "Whirl Arena", echoLogToConsole: !logged, multisampling: display.Multisampling ?? true);
+        if (refusal != null)
+        {
+            Log.Line(refusal);
+        }
+
         host.Engine.Clock.TargetFrameRate = 60;
+        var failureReported = false;
+        host.Engine.ComponentError += (_, _, _) =>
+        {
+            if (!failureReported && logged)
+            {
+                failureReported = true;
+                Console.Error.WriteLine("Something in the game failed; the details are in " + System.IO.Path.Combine(AppData.PersistentDataPath, Log.FileName));
+            }
+        };
+
         if (!display.Multisampling.HasValue)
         {
             // The first run on a machine measures whether it can afford smoothed edges, and keeps the answer.
@@ -48,23 +69,5 @@ public static class Program
         }
 
         Log.CloseFile();
-    }
-
-    private static (int Width, int Height) WindowSize(string[] args)
-    {
-        var at = Array.IndexOf(args, "--window");
-        if (at >= 0 && at + 1 < args.Length)
-        {
-            var parts = args[at + 1].Split('x');
-            if (parts.Length == 2
-                && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var w)
-                && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var h)
-                && w >= 200 && h >= 200 && w <= 8192 && h <= 8192)
-            {
-                return (w, h);
-            }
-        }
-
-        return (540, 960);
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using System.Numerics;
+using WhirlArena.Game.State;
 using WhirlArena.Platform.Core;
 using WhirlArena.Platform.Physics;
 using WhirlArena.Platform.Rendering;
@@ -17,6 +18,9 @@ public static class ArenaContent
 {
     public const int PlayerSpinnerLayer = 8;
     public const int EnemySpinnerLayer = 9;
+
+    /// <summary>The pieces of a burst spinner: they fall onto the floor and past the spinners and one another.</summary>
+    public const int SpinnerPiecesLayer = 10;
 
     /// <summary>Radius of the area in which spinners pick roaming destinations.</summary>
     public const float RadiusOfMovement = 6f;
@@ -69,6 +73,11 @@ public static class ArenaContent
         Layers.SetCollision(PlayerSpinnerLayer, EnemySpinnerLayer, true);
         Layers.SetCollision(PlayerSpinnerLayer, 0, true);
         Layers.SetCollision(EnemySpinnerLayer, 0, true);
+        Layers.Define(SpinnerPiecesLayer, "SpinnerPieces");
+        Layers.SetCollision(SpinnerPiecesLayer, SpinnerPiecesLayer, false);
+        Layers.SetCollision(SpinnerPiecesLayer, PlayerSpinnerLayer, false);
+        Layers.SetCollision(SpinnerPiecesLayer, EnemySpinnerLayer, false);
+        Layers.SetCollision(SpinnerPiecesLayer, 0, true);
     }
 
     public static ArenaLayout Build(Scene scene)
@@ -114,9 +123,10 @@ public static class ArenaContent
         var rotation = MathUtil.Euler(CameraPitch, 0f, 0f);
         var forward = Vector3.Transform(MathUtil.Forward, rotation);
         holder.Transform.SetPositionAndRotation(CameraAim - (forward * CameraDistance), rotation);
+        holder.AddComponent<FieldOfViewFit>();
         return holder.AddComponent<Camera>(c =>
         {
-            c.FieldOfView = Camera.HorizontalToVerticalFieldOfView(HorizontalFieldOfView, Screen.Current.Aspect);
+            c.FieldOfView = FieldOfViewFit.VerticalFieldOfViewFor(Screen.Current.Aspect);
             c.NearClip = 1f;
             c.FarClip = 240f;
             c.BackgroundColor = new Color(0.6f, 0.68f, 0.86f);

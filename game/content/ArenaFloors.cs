@@ -17,6 +17,8 @@ internal static class ArenaFloors
     private const float Thickness = 0.5f;
     private const int Sectors = 144;
 
+    private static readonly PhysicsMaterial Frictionless = new(friction: 0f, bounciness: 0f);
+
     public static SceneObject[] BuildNormal(Scene scene) => new[]
     {
         Lagoon(scene),
@@ -256,6 +258,10 @@ internal static class ArenaFloors
             c.Radius = ArenaContent.FloorColliderRadius;
             c.Height = 1f;
             c.Center = new Vector3(0f, -0.5f, 0f);
+
+            // Frictionless: a spinner steered into the floor's side after sliding off its edge would otherwise
+            // hang there on friction for ever, neither in play nor out of the arena.
+            c.Material = Frictionless;
         });
 
         var floor = Cached(name + " Floor", () => new MeshBuilder()

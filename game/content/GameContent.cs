@@ -1,3 +1,4 @@
+using System;
 using WhirlArena.Platform.Core;
 
 namespace WhirlArena.Game.Content;
@@ -9,9 +10,13 @@ public static class GameContent
     public const int GameScene = 1;
 
     /// <summary>Registers the builders of both scenes with the engine's scene manager.</summary>
-    public static void Register(SceneManager scenes)
+    public static void Register(SceneManager scenes) => Register(scenes, Resources.LoadText);
+
+    /// <summary>The same, with the level files read through <paramref name="readLevelText"/> (tests and tools).</summary>
+    public static void Register(SceneManager scenes, Func<string, string?> readLevelText)
     {
+        ArgumentNullException.ThrowIfNull(scenes);
         scenes.Register(LoadingScene, "Loading", LoadingSceneContent.Build);
-        scenes.Register(GameScene, "Game", GameSceneContent.Build);
+        scenes.Register(GameScene, "Game", scene => GameSceneContent.Build(scene, readLevelText));
     }
 }

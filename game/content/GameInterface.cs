@@ -8,17 +8,25 @@ namespace WhirlArena.Game.Content;
 /// <summary>The game scene's screens, as built by <see cref="InterfaceContent"/>.</summary>
 public sealed class GameInterface
 {
+    /// <summary>The transparent surface behind every widget that takes the steering drags.</summary>
+    public required DragSurface DragSurface { get; init; }
+
     public required SceneObject InGameUI { get; init; }
 
     public required Text LevelText { get; init; }
 
     public required Text MoneyText { get; init; }
 
+    /// <summary>"Kills : " with the player's kills and the opponent spinners in play.</summary>
+    public required Text KillsText { get; init; }
+
     public required MainMenu MainMenu { get; init; }
 
     public required Button PlayButton { get; init; }
 
     public required PauseMenu PauseMenu { get; init; }
+
+    public required Button PauseButton { get; init; }
 
     public required WinMenu WinMenu { get; init; }
 
@@ -29,6 +37,10 @@ public sealed class GameInterface
     public required Button RestartButton { get; init; }
 
     public required LoadingBar LoadingBar { get; init; }
+
+    public required ShopParts Shop { get; init; }
+
+    public required UpgradesUI UpgradesUI { get; init; }
 
     /// <summary>Set by the scene content once the balance keeper exists.</summary>
     public ScoreLogic? ScoreLogic { get; set; }

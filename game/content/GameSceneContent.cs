@@ -1,4 +1,6 @@
+using System;
 using System.Linq;
+using WhirlArena.Game.Arena;
 using WhirlArena.Game.Control;
 using WhirlArena.Game.Economy;
 using WhirlArena.Game.Feedback;
@@ -15,13 +17,31 @@ namespace WhirlArena.Game.Content;
 /// </summary>
 public static class GameSceneContent
 {
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, Resources.LoadText);
+
+    /// <summary>Builds the scene with the level files read through <paramref name="readLevelText"/>.</summary>
+    public static void Build(Scene scene, Func<string, string?> readLevelText)
     {
+        GameData[] levels;
+        try
+        {
+            levels = LevelLibrary.Load(readLevelText, Skyboxes.Get);
+        }
+        catch (LevelFileException error)
+        {
+            Log.Line(error.Message);
+            LevelErrorScreen.Build(error);
+            return;
+        }
+
         ArenaContent.DefineLayers();
         var arena = ArenaContent.Build(scene);
+        CameraRig.Build(arena);
+        var spinners = scene.CreateObject("Spinners").Transform;
+        SpinnerTemplates.Equip(arena.LauncherTemplate, spinners);
 
         var state = scene.CreateObject("GameStateManager").AddComponent<GameStateManager>();
-        state.levels = LevelLibrary.Load(Skyboxes.Get);
+        state.levels = levels;
         state.normalPlatforms = arena.NormalPlatforms;
         state.specialPlatforms = arena.SpecialPlatforms;
         state.arenas = arena.Arenas;
@@ -36,7 +56,7 @@ public static class GameSceneContent
             new FX { name = "Merge", effect = arena.MergeEffect.SceneObject },
         });
 
-        scene.CreateObject("SpawnManager").AddComponent<SpawnManager>(spawn =>
+        var spawnManager = scene.CreateObject("SpawnManager").AddComponent<SpawnManager>(spawn =>
         {
             spawn.spawnSpotPrefab = arena.LauncherTemplate.GetComponent<SpawnSpot>();
             spawn.launcherPositions = arena.LauncherPositions;
@@ -44,11 +64,24 @@ public static class GameSceneContent
             spawn.radiusOfMovement = arena.RadiusOfMovement;
             spawn.fewPeopleThreshold = 3;
         });
+        OpponentContent.Build(scene);
 
-        var screens = InterfaceContent.Build();
+        // Both need the level fixed and the launchers made, so they come after the two managers.
+        scene.CreateObject("Obstacles").AddComponent<ObstacleCourses>(o => o.library = ObstacleCourseLibrary.Load());
+        var colors = scene.CreateObject("ColorChanger");
+        colors.AddComponent<ColorChanger>();
+        colors.AddComponent<ColorChangerTargets>();
+
+        var screens = InterfaceContent.Build(arena.SpecialPlatforms);
         var score = scene.CreateObject("ScoreLogic").AddComponent<ScoreLogic>(s => s.textComp = screens.MoneyText);
         screens.ScoreLogic = score;
-        var drag = scene.CreateObject("DragController").AddComponent<DragController>();
+        spawnManager.killCountText = screens.KillsText;
+        var drag = screens.DragSurface.SceneObject.AddComponent<DragController>();
+        screens.InGameUI.AddComponent<PauseShortcut>(p =>
+        {
+            p.pauseButton = screens.PauseButton;
+            p.pauseMenu = screens.PauseMenu;
+        });
 
         assets.cameraFirstTarget = arena.CameraFirstTarget;
         assets.loadingBar = screens.LoadingBar;
@@ -56,5 +89,6 @@ public static class GameSceneContent
         assets.currentLevelText = screens.LevelText;
         assets.mergeTransform = arena.MergePoint;
         assets.dragController = drag;
+        assets.upgradesUI = screens.UpgradesUI;
     }
 }

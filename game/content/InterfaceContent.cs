@@ -1,3 +1,4 @@
+using System.Collections.Generic;
 using System.Numerics;
 using WhirlArena.Game.Menus;
 using WhirlArena.Platform.Core;
@@ -10,46 +11,61 @@ namespace WhirlArena.Game.Content;
 
 /// <summary>
 /// The game scene's screens on a canvas laid out at 1080×1920: the in-game bar (menu button with the sliding pause
-/// and sound panel, level, money), the main menu with its play button, the win and lose menus, and the loading
-/// overlay used when the next level or a restart reloads the scene.
+/// and sound panel, level, money) and the upgrades panel, the main menu with its play button and the shop, the win
+/// and lose menus, and the loading overlay used when the next level or a restart reloads the scene.
 /// </summary>
 public static class InterfaceContent
 {
     private static readonly Vector2 PanelHidden = new(-260f, -200f);
     private static readonly Vector2 PanelShown = new(40f, -200f);
 
-    public static GameInterface Build()
+    /// <summary>Builds every screen; <paramref name="shopPlatforms"/> are the arena's shop platforms, pictured in the shop.</summary>
+    public static GameInterface Build(IReadOnlyList<SceneObject> shopPlatforms)
     {
         var canvas = Canvas.Create("Interface");
         var root = canvas.Transform;
 
+        // First child, so that every other widget lies over it and takes its presses first.
+        var dragSurface = RectTransform.Create("Drag Surface", root).Stretch().SceneObject.AddComponent<DragSurface>();
+
         var inGame = RectTransform.Create("InGameUI", root).Stretch().SceneObject;
         inGame.SetActive(false);
-        var pauseMenu = BuildTopBar(inGame.Transform, out var levelText, out var moneyText);
+        var upgrades = UpgradesContent.Build(inGame.Transform);
+        var pauseMenu = BuildTopBar(inGame.Transform, out var levelText, out var moneyText, out var pauseButton);
+        var killsText = BuildKillsPill(inGame.Transform);
 
-        var mainMenu = BuildMainMenu(root, inGame, out var playButton);
+        var mainMenu = BuildMainMenu(root, inGame, pauseMenu, out var playButton);
+        var shop = ShopContent.Build(root, mainMenu, shopPlatforms);
         var winMenu = BuildWinMenu(root, out var nextButton);
         var loseMenu = BuildLoseMenu(root, out var restartButton);
         var loadingBar = BuildLoadingOverlay(root);
 
         return new GameInterface
         {
+            DragSurface = dragSurface,
             InGameUI = inGame,
             LevelText = levelText,
             MoneyText = moneyText,
+            KillsText = killsText,
             MainMenu = mainMenu,
             PlayButton = playButton,
             PauseMenu = pauseMenu,
+            PauseButton = pauseButton,
             WinMenu = winMenu,
             NextLevelButton = nextButton,
             LoseMenu = loseMenu,
             RestartButton = restartButton,
             LoadingBar = loadingBar,
+            Shop = shop,
+            UpgradesUI = upgrades,
         };
     }
 
-    private static PauseMenu BuildTopBar(Transform inGame, out Text levelText, out Text moneyText)
+    private static PauseMenu BuildTopBar(Transform inGame, out Text levelText, out Text moneyText, out Button pauseButton)
     {
+        // Made first, so the bar and the pause panel are drawn over it and stay pressable; it catches every other
+        // press, so nothing under it is steered or pressed while time stands still.
+        var pausedOverlay = BuildPausedOverlay(inGame);
         var money = Box(inGame, "Money", new Vector2(1f, 1f), new Vector2(340f, 110f), new Vector2(-40f, -60f), GamePalette.Panel, Sprite.RoundedRectangle(55f));
         Shadowed(money);
         Box(money.Transform, "Coin", new Vector2(0f, 0.5f), new Vector2(78f, 78f), new Vector2(16f, 0f), GamePalette.Coin, Sprite.FromIcon(SpriteIcon.Coin)).Pivot = new Vector2(0f, 0.5f);
@@ -75,7 +91,7 @@ public static class InterfaceContent
                 .AddTransition("Shown", "Hidden", "isActive", false);
         });
 
-        var pauseButton = SmallButton(panel.Transform, "Pause Button", new Vector2(60f, 0f), PauseMenu.IsPaused ? SpriteIcon.Play : SpriteIcon.Pause, out var pauseIcon);
+        pauseButton = SmallButton(panel.Transform, "Pause Button", new Vector2(60f, 0f), PauseMenu.IsPaused ? SpriteIcon.Play : SpriteIcon.Pause, out var pauseIcon);
         var soundButton = SmallButton(panel.Transform, "Sound Button", new Vector2(170f, 0f), PauseMenu.IsMute ? SpriteIcon.SoundOff : SpriteIcon.SoundOn, out var soundIcon);
         var menuButton = RoundButton(inGame, "Menu Button", new Vector2(0f, 1f), new Vector2(40f, -55f), Sprite.FromIcon(SpriteIcon.Gear), out _);
 
@@ -88,11 +104,33 @@ public static class InterfaceContent
             p.muteInactive = Sprite.FromIcon(SpriteIcon.SoundOn);
             p.pauseImg = pauseIcon;
             p.soundImg = soundIcon;
+            p.pausedOverlay = pausedOverlay;
         });
         menuButton.AddListener(menu.BE_Interact);
         pauseButton.AddListener(menu.BE_Pause);
         soundButton.AddListener(menu.BE_SoundToggle);
         return menu;
+    }
+
+    private static SceneObject BuildPausedOverlay(Transform inGame)
+    {
+        var overlay = Veil(inGame, "Paused Overlay");
+        var title = PlacedLabel(overlay.Transform, "Title", "Paused", 150f, FontFace.Display, Color.White, new Vector2(0.5f, 0.5f), new Vector2(900f, 200f), new Vector2(0f, 120f));
+        title.ShadowColor = GamePalette.TitleShadow;
+        title.ShadowOffset = new Vector2(0f, -7f);
+        var hint = PlacedLabel(overlay.Transform, "Hint", "Press the play button to go on", 50f, FontFace.Bold, new Color(1f, 1f, 1f, 0.92f), new Vector2(0.5f, 0.5f), new Vector2(900f, 80f), new Vector2(0f, -10f));
+        hint.ShadowColor = GamePalette.TitleShadow;
+        hint.ShadowOffset = new Vector2(0f, -3f);
+        overlay.SceneObject.SetActive(PauseMenu.IsPaused);
+        return overlay.SceneObject;
+    }
+
+    /// <summary>The kills against the opponent spinners in play, in a pill under the level badge.</summary>
+    private static Text BuildKillsPill(Transform inGame)
+    {
+        var pill = Box(inGame, "Kills Pill", new Vector2(0.5f, 1f), new Vector2(290f, 74f), new Vector2(0f, -182f), GamePalette.Badge, Sprite.RoundedRectangle(37f));
+        pill.Pivot = new Vector2(0.5f, 1f);
+        return Label(pill.Transform, "Kills", "Kills : 0/", 44f, FontFace.Bold, Color.White);
     }
 
     private static Button SmallButton(Transform panel, string name, Vector2 centre, SpriteIcon icon, out Image iconImage)
@@ -104,7 +142,7 @@ public static class InterfaceContent
         return rect.SceneObject.AddComponent<Button>();
     }
 
-    private static MainMenu BuildMainMenu(Transform root, SceneObject inGame, out Button playButton)
+    private static MainMenu BuildMainMenu(Transform root, SceneObject inGame, PauseMenu pauseMenu, out Button playButton)
     {
         var menuRoot = RectTransform.Create("MainMenu", root).Stretch();
         var hintPill = Box(menuRoot.Transform, "Hint Pill", new Vector2(0.5f, 0f), new Vector2(860f, 96f), new Vector2(0f, 540f), GamePalette.Badge, Sprite.RoundedRectangle(48f));
@@ -115,7 +153,11 @@ public static class InterfaceContent
             a.UnscaledTime = true;
             a.Graph = new AnimationGraph().AddState("Pulsate", new PulseClip(string.Empty, 1.2f, 0.97f, 1.04f));
         });
-        var menu = menuRoot.SceneObject.AddComponent<MainMenu>(m => m.inGameUI = inGame);
+        var menu = menuRoot.SceneObject.AddComponent<MainMenu>(m =>
+        {
+            m.inGameUI = inGame;
+            m.pauseMenu = pauseMenu;
+        });
         playButton.AddListener(menu.BE_Play);
         return menu;
     }

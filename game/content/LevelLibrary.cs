@@ -12,22 +12,27 @@ namespace WhirlArena.Game.Content;
 /// <summary>
 /// The level configurations, read from the data files "levels/level-01", "levels/level-02" … in order until one is
 /// missing. Each file is a JSON object with hasObstacle, skybox (a sky's name), defaultSpinnerType (a kind's name,
-/// "x1" …), enemyCountInLevel and activeSpinnerCountLimit; a file that breaks these rules stops the game at start-up
-/// with a message naming the file, since playing on with a broken level would be worse.
+/// "x1" …), enemyCountInLevel and activeSpinnerCountLimit. A file that breaks these rules, or a first level that is
+/// missing, is a <see cref="LevelFileException"/> naming the file: the game scene then shows it instead of the
+/// arena, since playing on with a broken level would be worse.
 /// </summary>
 public static class LevelLibrary
 {
     /// <summary>The most level files read; a safeguard against a folder full of stray files.</summary>
     public const int MaxLevels = 999;
 
-    /// <summary>Reads every level file, resolving sky names with <paramref name="skyboxByName"/>.</summary>
-    public static GameData[] Load(Func<string, Material> skyboxByName)
+    /// <summary>Reads every level file from the game's resources, resolving sky names with <paramref name="skyboxByName"/>.</summary>
+    public static GameData[] Load(Func<string, Material> skyboxByName) => Load(Resources.LoadText, skyboxByName);
+
+    /// <summary>Reads every level file through <paramref name="readText"/> (none when a file is missing).</summary>
+    public static GameData[] Load(Func<string, string?> readText, Func<string, Material> skyboxByName)
     {
+        ArgumentNullException.ThrowIfNull(readText);
         var levels = new List<GameData>();
         for (var number = 1; number <= MaxLevels; number++)
         {
-            var name = "levels/level-" + number.ToString("00", CultureInfo.InvariantCulture);
-            var text = Resources.LoadText(name);
+            var name = FileName(number);
+            var text = readText(name);
             if (text == null)
             {
                 break;
@@ -38,15 +43,23 @@ public static class LevelLibrary
 
         if (levels.Count == 0)
         {
-            throw new InvalidOperationException("No level files were found under " + Resources.Root);
+            throw new LevelFileException(FileName(1), "the file is missing, so there is no level to play");
         }
 
         return levels.ToArray();
     }
 
+    /// <summary>The resource name of level <paramref name="number"/>'s file.</summary>
+    public static string FileName(int number) => "levels/level-" + number.ToString("00", CultureInfo.InvariantCulture);
+
     /// <summary>Reads one level file's text.</summary>
     public static GameData Parse(string name, string json, Func<string, Material> skyboxByName)
     {
+        if (string.IsNullOrWhiteSpace(json))
+        {
+            throw new LevelFileException(name, "the file is empty");
+        }
+
         try
         {
             using var document = JsonDocument.Parse(json);
@@ -75,7 +88,7 @@ public static class LevelLibrary
         }
         catch (Exception error) when (error is JsonException or InvalidOperationException or FormatException or ArgumentException)
         {
-            throw new InvalidOperationException("The level file \"" + name + "\" is not valid: " + error.Message, error);
+            throw new LevelFileException(name, error.Message, error);
         }
     }
 

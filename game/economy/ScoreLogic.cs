@@ -74,11 +74,12 @@ public sealed class ScoreLogic : Component
         return "$ " + Digits(x, 0, "0");
     }
 
-    /// <summary>Adds money to the balance and to the level's earnings, and refreshes the display.</summary>
+    /// <summary>Adds money to the balance and to the level's earnings, and refreshes the upgrade buttons and the display.</summary>
     public void IncreaseScore(double value)
     {
         CoinsGathered += value;
         Score += value;
+        GameAssets.Instance?.upgradesUI?.UpdateButtonsAvailability();
         UpdateScore();
     }
 

@@ -12,7 +12,7 @@ namespace WhirlArena.Game.Feedback;
 public static class CueSounds
 {
     /// <summary>Every sound name the game requests.</summary>
-    public static readonly IReadOnlyList<string> Names = new[] { "Click", "Success", "Failure", "Kill", "Hit", "Spawn", "Merge", "LevelCompleted" };
+    public static readonly IReadOnlyList<string> Names = new[] { "Click", "Success", "Failure", "Kill", "Hit", "Spawn", "Merge", "LevelCompleted", "Bump" };
 
     // Clips are made once per process and never change; engines on several threads may ask at once.
     private static readonly ConcurrentDictionary<string, AudioClip> Made = new(StringComparer.Ordinal);
@@ -35,6 +35,7 @@ public static class CueSounds
             "Spawn" => Spawn(),
             "Merge" => Merge(),
             "LevelCompleted" => LevelCompleted(),
+            "Bump" => Bump(),
             _ => null,
         };
 
@@ -87,6 +88,16 @@ public static class CueSounds
         .Noise(0f, 0.02f, 0.4f, Envelope.Struck(0.004f), 7000f, 4000f, 1500f, seed: 37)
         .Normalize(0.7f)
         .ToClip("Hit");
+
+    // A spinner running into an obstacle: a round, rubbery thump that drops in pitch, with a dull knock on top.
+    private static AudioClip Bump() => new ClipSynth(0.26f)
+        .Tone(0f, 0.22f, 210f, 92f, 0.9f, Waveform.Sine, new Envelope(0.002f, 0.08f, 0.2f, 0.1f))
+        .Tone(0f, 0.12f, 430f, 200f, 0.3f, Waveform.Triangle, Envelope.Struck(0.04f))
+        .Noise(0f, 0.03f, 0.35f, Envelope.Struck(0.008f), 1800f, 600f, 120f, seed: 53)
+        .LowPass(2400f)
+        .HighPass(45f)
+        .Normalize(0.8f)
+        .ToClip("Bump");
 
     // A rising whoosh under a rising tone: something launched into the arena.
     private static AudioClip Spawn() => new ClipSynth(0.38f)

@@ -11,7 +11,13 @@ public sealed class MainMenu : Component
     /// <summary>The in-game interface, shown when the main menu starts.</summary>
     public SceneObject? inGameUI;
 
+    /// <summary>The pause panel, resumed by the play button when the game is paused.</summary>
+    public PauseMenu? pauseMenu;
+
     private Routine? play;
+
+    /// <summary>True from the play tap until the match has started.</summary>
+    public bool IsStarting => play is { IsFinished: false };
 
     /// <summary>Writes "Level " and the number and shows the in-game interface.</summary>
     public void ActivateMainMenu()
@@ -24,9 +30,15 @@ public sealed class MainMenu : Component
     public void BE_Play()
     {
         // A second tap during the half-second wait would start the match twice (and report it twice).
-        if (play is { IsFinished: false })
+        if (IsStarting)
         {
             return;
+        }
+
+        // Play means play: a game paused before the tap resumes first, its icon and sound with it.
+        if (PauseMenu.IsPaused && GameStateManager.GetIsGameEnded())
+        {
+            pauseMenu?.BE_Pause();
         }
 
         play = StartRoutine(COR_Play());

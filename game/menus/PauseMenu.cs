@@ -1,4 +1,5 @@
 using WhirlArena.Game.Feedback;
+using WhirlArena.Game.Persistence;
 using WhirlArena.Game.State;
 using WhirlArena.Platform.Core;
 using WhirlArena.Platform.Rendering;
@@ -8,7 +9,8 @@ namespace WhirlArena.Game.Menus;
 
 /// <summary>
 /// The pause button, the sound button and the small panel that slides in and out. Pausing stops the global time
-/// scale and mutes every sound; resuming always brings the sound back.
+/// scale and mutes every sound; resuming brings back the sound as the player set it, and the buttons always show
+/// the true state. The sound choice is kept across runs (<see cref="SoundSetting"/>).
 /// </summary>
 public sealed class PauseMenu : Component
 {
@@ -21,6 +23,9 @@ public sealed class PauseMenu : Component
     public Sprite? muteInactive;
     public Image? pauseImg;
     public Image? soundImg;
+
+    /// <summary>The dimmed "Paused" overlay, shown exactly while the game is paused.</summary>
+    public SceneObject? pausedOverlay;
 
     /// <summary>Whether the panel is out.</summary>
     public bool isActive;
@@ -35,11 +40,11 @@ public sealed class PauseMenu : Component
         set => GameSession.Current.isPaused = value;
     }
 
-    /// <summary>The player has switched the sound off.</summary>
+    /// <summary>The player has switched the sound off; at the start of a run, as the player left it in the last one.</summary>
     public static bool IsMute
     {
-        get => GameSession.Current.isMute;
-        set => GameSession.Current.isMute = value;
+        get => Session().isMute;
+        set => Session().isMute = value;
     }
 
     /// <summary>Slides the panel in or out.</summary>
@@ -53,6 +58,7 @@ public sealed class PauseMenu : Component
     public void BE_Pause()
     {
         IsPaused = !IsPaused;
+        pausedOverlay?.SetActive(IsPaused);
         if (IsPaused)
         {
             pauseImg!.Sprite = pauseActive;
@@ -61,19 +67,65 @@ public sealed class PauseMenu : Component
         }
         else
         {
+            // The sound comes back only if the player had it on: the sound button keeps telling the truth.
             pauseImg!.Sprite = pauseInactive;
-            AudioManager.Instance!.SetMute(false);
+            AudioManager.Instance!.SetMute(IsMute);
             Time.Scale = 1f;
         }
     }
 
-    /// <summary>Mutes or unmutes.</summary>
+    /// <summary>Mutes or unmutes, and keeps the choice for the next run; while paused the game stays silent.</summary>
     public void BE_SoundToggle()
     {
         IsMute = !IsMute;
         soundImg!.Sprite = IsMute ? muteActive : muteInactive;
-        AudioManager.Instance!.SetMute(IsMute);
+        AudioManager.Instance!.SetMute(IsMute || IsPaused);
+        SoundSetting.WriteMuted(IsMute);
     }
 
-    protected override void OnFirstFrame() => isActiveParameter = AnimationController.ParameterId("isActive");
+    protected override void OnFirstFrame()
+    {
+        isActiveParameter = AnimationController.ParameterId("isActive");
+
+        // A new scene's buttons and sounds start from the switches as they stand (kept across loads and runs).
+        ShowSwitches();
+        AudioManager.Instance?.SetMute(IsMute || IsPaused);
+    }
+
+    // The switches also change outside this menu (a new match clears the pause flag): the buttons and the overlay
+    // follow them every frame, so they never show a state the game is not in.
+    protected override void OnFrame() => ShowSwitches();
+
+    private void ShowSwitches()
+    {
+        var paused = IsPaused;
+        var pauseSprite = paused ? pauseActive : pauseInactive;
+        if (pauseImg!.Sprite != pauseSprite)
+        {
+            pauseImg.Sprite = pauseSprite;
+        }
+
+        var soundSprite = IsMute ? muteActive : muteInactive;
+        if (soundImg!.Sprite != soundSprite)
+        {
+            soundImg.Sprite = soundSprite;
+        }
+
+        if (pausedOverlay != null && pausedOverlay.ActiveSelf != paused)
+        {
+            pausedOverlay.SetActive(paused);
+        }
+    }
+
+    private static GameSession Session()
+    {
+        var session = GameSession.Current;
+        if (!session.soundSettingRead)
+        {
+            session.soundSettingRead = true;
+            session.isMute = SoundSetting.ReadMuted();
+        }
+
+        return session;
+    }
 }

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.IO;
+using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace WhirlArena.Game.Persistence;
@@ -8,7 +9,6 @@ namespace WhirlArena.Game.Persistence;
 /// <summary>Writes the records of the binary object-graph format, one call per record or raw member value.</summary>
 internal sealed class NrbfRecordWriter : IDisposable
 {
-    private const int DateTimeKindShift = 62;
     private readonly BinaryWriter writer;
 
     public NrbfRecordWriter(Stream stream) => writer = new BinaryWriter(stream, new UTF8Encoding(false), leaveOpen: true);
@@ -149,8 +149,12 @@ internal sealed class NrbfRecordWriter : IDisposable
 
     public void Double(double value) => writer.Write(value);
 
-    /// <summary>The ticks in the low 62 bits and the kind (local, universal or unspecified) in the top 2.</summary>
-    public void DateTime(DateTime value) => writer.Write((ulong)value.Ticks | ((ulong)value.Kind << DateTimeKindShift));
+    /// <summary>
+    /// The ticks in the low 62 bits and the kind in the top 2, exactly as the value holds them: besides unspecified
+    /// (0), universal (1) and local (2), a local time taken in the hour that repeats when daylight saving ends
+    /// carries 3, which the kind alone reports as local. A value read from a file keeps the bits it was read with.
+    /// </summary>
+    public void DateTime(DateTime value) => writer.Write(Unsafe.As<DateTime, ulong>(ref value));
 
     public void Dispose() => writer.Dispose();
 

@@ -1,7 +1,9 @@
 using System;
 using System.Collections.Generic;
+using System.Globalization;
 using WhirlArena.Game.Spinner;
 using WhirlArena.Game.State;
+using WhirlArena.Platform.Core;
 
 namespace WhirlArena.Game.Persistence;
 
@@ -17,6 +19,16 @@ public sealed class PlayerData
 
     /// <summary>The name the current record is saved under when nothing has been saved yet.</summary>
     public const string DefaultSaveName = "player";
+
+    /// <summary>
+    /// The highest level a save can hold. The level list keeps one slot per level reached and is written with its
+    /// whole capacity, which growing may double: at this level it still fits the longest array the save file's
+    /// reader accepts, so the game never writes a file it would refuse. A file with a higher level is damaged.
+    /// </summary>
+    public const int MaxLevel = SaveFileReader.MaxCollectionLength / 2;
+
+    /// <summary>The number of special spinner kinds the shop sells (s1 to s17), and so of its spinner indices.</summary>
+    public const int SpecialSpinnerCount = SpinnerTypes.s17 - SpinnerTypes.s1 + 1;
 
     /// <summary>The current record; none before the first load.</summary>
     public static PlayerData? player_data
@@ -125,4 +137,63 @@ public sealed class PlayerData
 
     /// <summary>Restores a missing <see cref="unique_ids"/> map; a record read from an older file may lack it.</summary>
     public void FixData() => unique_ids ??= new Dictionary<string, int>();
+
+    /// <summary>
+    /// Puts values that a damaged or hand-edited file can hold but play never makes back to those of a new
+    /// record, keeping everything else (level, money, shop state): a shop index past the items there are, a kind
+    /// that is none, a level below 1 or above the highest a save holds, a balance that is not a number, infinite or below 0. Nothing in play could
+    /// use them: an index past the platforms would stop every level from setting up. Writes one log line naming
+    /// what was repaired; true when anything was.
+    /// </summary>
+    public bool RepairOutOfRange(int specialPlatformCount)
+    {
+        var fresh = new PlayerData();
+        var repaired = new List<string>();
+        if (selectedPlatformIndex < 0 || selectedPlatformIndex >= Math.Max(1, specialPlatformCount))
+        {
+            repaired.Add(Change(nameof(selectedPlatformIndex), selectedPlatformIndex, fresh.selectedPlatformIndex));
+            selectedPlatformIndex = fresh.selectedPlatformIndex;
+        }
+
+        if (selectedSpinnerIndex < 0 || selectedSpinnerIndex >= SpecialSpinnerCount)
+        {
+            repaired.Add(Change(nameof(selectedSpinnerIndex), selectedSpinnerIndex, fresh.selectedSpinnerIndex));
+            selectedSpinnerIndex = fresh.selectedSpinnerIndex;
+        }
+
+        if (!Enum.IsDefined(specialSpinnerType))
+        {
+            repaired.Add(Change(nameof(specialSpinnerType), (int)specialSpinnerType, fresh.specialSpinnerType));
+            specialSpinnerType = fresh.specialSpinnerType;
+        }
+
+        if (!Enum.IsDefined(lastMergedSpinnerType))
+        {
+            repaired.Add(Change(nameof(lastMergedSpinnerType), (int)lastMergedSpinnerType, fresh.lastMergedSpinnerType));
+            lastMergedSpinnerType = fresh.lastMergedSpinnerType;
+        }
+
+        if (currentLevel < 1 || currentLevel > MaxLevel)
+        {
+            repaired.Add(Change(nameof(currentLevel), currentLevel, fresh.currentLevel));
+            currentLevel = fresh.currentLevel;
+        }
+
+        if (!double.IsFinite(score) || score < 0)
+        {
+            repaired.Add(Change(nameof(score), score, fresh.score));
+            score = fresh.score;
+        }
+
+        if (repaired.Count == 0)
+        {
+            return false;
+        }
+
+        Log.Line("Repaired save values out of range: " + string.Join(", ", repaired));
+        return true;
+    }
+
+    private static string Change<T, TNew>(string field, T was, TNew now) =>
+        string.Create(CultureInfo.InvariantCulture, $"{field} {was} -> {now}");
 }

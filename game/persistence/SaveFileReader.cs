@@ -104,7 +104,7 @@ public static class SaveFileReader
             selectedSpinnerIndex = Int32(record, "selectedSpinnerIndex"),
             selectedPlatformIndex = Int32(record, "selectedPlatformIndex"),
             score = Value<double>(record, "score", "a 64-bit number"),
-            currentLevel = Int32(record, "currentLevel"),
+            currentLevel = CurrentLevel(record),
             lastMergedSpinnerType = Kind(record, "lastMergedSpinnerType"),
             specialSpinnerType = Kind(record, "specialSpinnerType"),
             unlockedButtons = self.Unlocked(RequiredClass(record, "unlockedButtons", Names.UnlockedButtons)),
@@ -112,6 +112,16 @@ public static class SaveFileReader
             completedSpinnerTutorial = Boolean(record, "completedSpinnerTutorial"),
             completedMergeTutorial = Boolean(record, "completedMergeTutorial"),
         });
+
+        // A level the game could not write back (its level list would outgrow what this reader accepts) is damage:
+        // left in, setting it up would pad the list towards it, gigabytes for a flipped bit.
+        private static int CurrentLevel(ClassRecord record)
+        {
+            var level = Int32(record, "currentLevel");
+            return level <= PlayerData.MaxLevel
+                ? level
+                : throw new SaveFileException($"The save file's level {level} is beyond the highest a save can hold ({PlayerData.MaxLevel}).");
+        }
 
         // Older files may lack the map; the record is repaired when it is loaded.
         private Dictionary<string, int>? OptionalIds(ClassRecord record)

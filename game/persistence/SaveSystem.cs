@@ -1,5 +1,6 @@
 using System;
 using System.Collections.Generic;
+using System.Globalization;
 using System.IO;
 using WhirlArena.Game.State;
 using WhirlArena.Platform.Core;
@@ -19,7 +20,8 @@ public static class SaveSystem
     /// <summary>A save file larger than this is refused unread; a real one holds a few kilobytes.</summary>
     public const long MaxFileBytes = 16L * 1024 * 1024;
 
-    private const string TemporarySuffix = ".tmp";
+    /// <summary>A refused save file is kept under its own name with this added, one copy, until the next refusal.</summary>
+    public const string DamagedSuffix = ".damaged";
 
     private static bool loaded
     {
@@ -39,8 +41,20 @@ public static class SaveSystem
         set => GameSession.Current.savedData = value;
     }
 
+    private static bool keepRefusedFile
+    {
+        get => GameSession.Current.keepRefusedSaveFile;
+        set => GameSession.Current.keepRefusedSaveFile = value;
+    }
+
     /// <summary>The full path of the save file (creates the data folder when it is missing).</summary>
     public static string FilePath => Path.Join(AppData.PersistentDataPath, FileName);
+
+    /// <summary>
+    /// The file a save is written to before it replaces the save file: one per process and thread, so that two
+    /// copies of the game running at once, or two engines of one process, never write into the same file.
+    /// </summary>
+    public static string TemporaryFilePath => TemporaryPathFor(FilePath);
 
     /// <summary>Reads the file into the table, unless it has been looked for since the start or the last unload.</summary>
     public static void LoadData()
@@ -50,19 +64,28 @@ public static class SaveSystem
             return;
         }
 
+        string? path = null;
         try
         {
-            var path = FilePath;
+            path = FilePath;
+            if (Directory.Exists(path))
+            {
+                throw new SaveFileException("The save path " + path + " is a folder, not a file.");
+            }
+
             if (File.Exists(path))
             {
                 saved_data = ReadFile(path);
             }
+
+            keepRefusedFile = false;
         }
         catch (Exception error)
         {
             // A damaged or unreadable file must not stop the game: it starts from the table it has, and the next
-            // save writes over the file.
+            // save writes a new file, after putting the refused one aside.
             Log.Line("Error Loading Data " + error.Message);
+            keepRefusedFile = path != null && HoldsBytes(path);
         }
 
         loaded = true;
@@ -79,7 +102,14 @@ public static class SaveSystem
         saving = true;
         try
         {
-            WriteFile(FilePath, saved_data);
+            var path = FilePath;
+            if (keepRefusedFile)
+            {
+                keepRefusedFile = false;
+                KeepRefused(path);
+            }
+
+            WriteFile(path, saved_data);
         }
         catch (Exception error)
         {
@@ -149,11 +179,29 @@ public static class SaveSystem
     {
         loaded = false;
         saving = false;
+        keepRefusedFile = false;
         saved_data = new SaveData();
     }
 
+    private static string TemporaryPathFor(string path) =>
+        path + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-"
+        + Environment.CurrentManagedThreadId.ToString(CultureInfo.InvariantCulture) + ".tmp";
+
     private static SaveData ReadFile(string path)
     {
+        // A pipe, a device or a socket has no length of its own, and opening a pipe for reading waits for a writer
+        // that never comes: whatever shows no content is refused before it is opened, as an empty file is.
+        var length = new FileInfo(path).Length;
+        if (length == 0)
+        {
+            throw new SaveFileException("The save file is empty or is not a regular file.");
+        }
+
+        if (length > MaxFileBytes)
+        {
+            throw new SaveFileException($"The save file is {length} bytes long, more than a save can be ({MaxFileBytes} bytes).");
+        }
+
         byte[] content;
         using (var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read))
         {
@@ -170,11 +218,40 @@ public static class SaveSystem
         return SaveFileReader.Read(stream);
     }
 
+    private static bool HoldsBytes(string path)
+    {
+        try
+        {
+            var file = new FileInfo(path);
+            return file.Exists && file.Length > 0;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    // One copy of what the player had: a later refusal replaces an older copy.
+    private static void KeepRefused(string path)
+    {
+        var kept = path + DamagedSuffix;
+        try
+        {
+            File.Move(path, kept, overwrite: true);
+            Log.Line("The refused save file was kept as " + kept);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            Log.Line("The refused save file could not be kept as " + kept + ": " + error.Message);
+        }
+    }
+
     // The table goes to a file beside the save file, which replaces the save file only once it is complete and on
-    // disk: a crash or power cut in the middle leaves the old save or the new one, never a broken one.
+    // disk, and the folder is flushed after the rename: a crash or power cut in the middle leaves the old save or
+    // the new one, never a broken one.
     private static void WriteFile(string path, SaveData table)
     {
-        var temporary = path + TemporarySuffix;
+        var temporary = TemporaryPathFor(path);
         try
         {
             using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
@@ -190,6 +267,8 @@ public static class SaveSystem
             TryDelete(temporary);
             throw;
         }
+
+        FileDurability.FlushFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
     }
 
     private static void TryDelete(string path)

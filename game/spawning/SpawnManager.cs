@@ -1,4 +1,6 @@
+using System;
 using System.Collections.Generic;
+using WhirlArena.Game.Spinner;
 using WhirlArena.Game.State;
 using WhirlArena.Platform.Core;
 using WhirlArena.Platform.UI;
@@ -7,10 +9,15 @@ namespace WhirlArena.Game.Spawning;
 
 /// <summary>
 /// Sets up the launchers of a match on creation: one per opponent of the level at the configured places, then the
-/// player's, each typed, the opponents with distinct name colours.
+/// player's, each typed, the opponents with distinct name colours. Afterwards it answers the questions that span
+/// every launcher: are the opponents out, which spinner of another participant can be hunted, and should every
+/// spinner start hunting because few are left.
 /// </summary>
 public sealed class SpawnManager : Component
 {
+    /// <summary>Index of the player's place among <see cref="launcherPositions"/>.</summary>
+    public const int PlayerPlace = 2;
+
     /// <summary>Template of every launcher.</summary>
     public SpawnSpot? spawnSpotPrefab;
 
@@ -21,7 +28,7 @@ public sealed class SpawnManager : Component
     public List<Color> enemyNameColors = new();
 
     /// <summary>Places for launchers around the arena; the third is the player's.</summary>
-    public Transform[] launcherPositions = System.Array.Empty<Transform>();
+    public Transform[] launcherPositions = Array.Empty<Transform>();
 
     /// <summary>Radius of the area in which spinners roam.</summary>
     public float radiusOfMovement = 8f;
@@ -30,9 +37,18 @@ public sealed class SpawnManager : Component
     public Text? killCountText;
 
     /// <summary>Every launcher: the opponents' in creation order, then the player's.</summary>
+    [NotCopied]
     public List<SpawnSpot> spawnSpots = new();
 
+    [NotCopied]
     private List<SpawnSpot> enemySpawnSpots = new();
+
+    [NotCopied]
+    private readonly List<SpawnSpot> candidates = new();
+
+    /// <summary>A death found every opponent out while the player's spinners were all still landing.</summary>
+    [NotCopied]
+    internal bool winOnArrival;
 
     public static SpawnManager? Instance
     {
@@ -50,6 +66,12 @@ public sealed class SpawnManager : Component
     /// <summary>Spinners in play over all launchers.</summary>
     public int TotalSpinnerCount { get; set; }
 
+    /// <summary>True once a death or an arrival has declared the match won.</summary>
+    public bool WinDeclared { get; private set; }
+
+    /// <summary>Raised after every completed launch, death and merge start, with the launcher concerned (for checks).</summary>
+    public event Action<StockChange, SpawnSpot>? StockChanged;
+
     /// <summary>Creates and types every launcher.</summary>
     public void InitializeSpots()
     {
@@ -65,19 +87,29 @@ public sealed class SpawnManager : Component
         PlayerSpawnSpot!.SetType(PlayerType.Player);
     }
 
-    /// <summary>One launcher per opponent at the places in turn (reused cyclically), then the player's at the third place.</summary>
+    /// <summary>
+    /// One launcher per opponent at the places in turn (reused cyclically), then the player's at the third place.
+    /// The player's place is never handed to an opponent, so no launcher stands inside another.
+    /// </summary>
     public void CreateSpawnSpots()
     {
         var enemies = GameStateManager.instance!.currentLevelData!.enemyCountInLevel;
         var j = 0;
         for (var i = 0; i < enemies; i++)
         {
+            if (j == PlayerPlace && launcherPositions.Length > 1)
+            {
+                j = Next(j);
+            }
+
             spawnSpots.Add(CreateSpotAt(launcherPositions[j]));
-            j = j + 1 == launcherPositions.Length ? 0 : j + 1;
+            j = Next(j);
         }
 
-        PlayerSpawnSpot = CreateSpotAt(launcherPositions[2]);
+        PlayerSpawnSpot = CreateSpotAt(launcherPositions[PlayerPlace]);
         spawnSpots.Add(PlayerSpawnSpot);
+
+        int Next(int place) => place + 1 == launcherPositions.Length ? 0 : place + 1;
     }
 
     /// <summary>Takes a random colour out of the pool.</summary>
@@ -88,6 +120,95 @@ public sealed class SpawnManager : Component
         enemyNameColors.RemoveAt(i);
         return color;
     }
+
+    /// <summary>True when no opponent launcher holds a spinner in its stock (also when there are no opponents).</summary>
+    public bool CheckIfEnemiesAreAllDead()
+    {
+        foreach (var spot in enemySpawnSpots)
+        {
+            if (!spot.NoMoreSpawnedSpinners())
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>True when an opponent has a launch or a merge on its way to its stock.</summary>
+    public bool AnyEnemyOnTheWay()
+    {
+        foreach (var spot in enemySpawnSpots)
+        {
+            if (spot.HasSpinnersOnTheWay)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>A spinner of a random other participant than <paramref name="exclude"/>; none when there is no other or it has none.</summary>
+    public Whirlon? GetOtherPlayerRandomSpinner(SpawnSpot? exclude)
+    {
+        candidates.Clear();
+        foreach (var spot in spawnSpots)
+        {
+            if (!ReferenceEquals(spot, exclude))
+            {
+                candidates.Add(spot);
+            }
+        }
+
+        if (candidates.Count == 0)
+        {
+            return null;
+        }
+
+        return candidates[Rng.Range(0, candidates.Count)].GetRandomSpinner();
+    }
+
+    /// <summary>When few spinners are left in play, every spinner of every launcher starts hunting.</summary>
+    public void MakeAllSpotsNotAutomatic()
+    {
+        if (TotalSpinnerCount > fewPeopleThreshold)
+        {
+            return;
+        }
+
+        foreach (var spot in spawnSpots)
+        {
+            spot.MakeNotAutomatic();
+        }
+    }
+
+    /// <summary>The win: the lead spinner's victory, or the win menu alone when no lead spinner exists.</summary>
+    internal void Win()
+    {
+        winOnArrival = false;
+        WinDeclared |= GameStateManager.GetIsGameStarted();
+        var lead = GameAssets.Instance?.dragController?.DefaultSpinner;
+        if (lead.Exists())
+        {
+            lead.YouWon();
+        }
+        else if (!GameStateManager.GetIsGameEnded())
+        {
+            GameStateManager.ActivateWinMenu();
+        }
+    }
+
+    /// <summary>A player spinner reached the stock: a win that waited for it is decided now.</summary>
+    internal void DecideWinAfterArrival()
+    {
+        if (winOnArrival && GameStateManager.GetIsGameStarted() && CheckIfEnemiesAreAllDead() && !AnyEnemyOnTheWay())
+        {
+            Win();
+        }
+    }
+
+    internal void ReportStockChange(StockChange change, SpawnSpot spot) => StockChanged?.Invoke(change, spot);
 
     protected override void OnCreate()
     {

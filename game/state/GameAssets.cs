@@ -1,4 +1,5 @@
 using WhirlArena.Game.Control;
+using WhirlArena.Game.Economy;
 using WhirlArena.Game.Menus;
 using WhirlArena.Platform.Core;
 using WhirlArena.Platform.UI;
@@ -25,6 +26,9 @@ public sealed class GameAssets : Component
 
     /// <summary>The drag steering, holder of the lead spinner.</summary>
     public DragController? dragController;
+
+    /// <summary>The upgrades panel: buy and merge buttons, prices and spawn credits.</summary>
+    public UpgradesUI? upgradesUI;
 
     public static GameAssets? Instance
     {

@@ -82,6 +82,9 @@ public sealed class GameStateManager : Component, IGameStateSource
     [NotCopied]
     public LevelValues? currentLevelValues;
 
+    [NotCopied]
+    private bool arenaShown;
+
     PlayerData? IGameStateSource.PlayerData => playerData;
 
     int IGameStateSource.CurrentLevel => currentLevel;
@@ -130,7 +133,10 @@ public sealed class GameStateManager : Component, IGameStateSource
     public static void JumpToNextLevel()
     {
         AnalyticsService.GameFinished((float)ScoreLogic.CoinsGathered);
-        currentLevel += 1;
+
+        // Past the highest level a save holds, the last one is played again rather than written into a file that
+        // would be refused.
+        currentLevel = Math.Min(currentLevel + 1, PlayerData.MaxLevel);
         Log.Line("Current Level: " + currentLevel.ToString(CultureInfo.InvariantCulture));
         LeaveLevel();
     }
@@ -142,7 +148,7 @@ public sealed class GameStateManager : Component, IGameStateSource
         LeaveLevel();
     }
 
-    /// <summary>Shows one platform (the level's, or the selected shop platform) and one random arena.</summary>
+    /// <summary>Shows one platform (the level's, or the selected shop platform) and, the first time, one random arena.</summary>
     public void ActivateTheAppropriatePlatform()
     {
         foreach (var platform in normalPlatforms)
@@ -168,10 +174,20 @@ public sealed class GameStateManager : Component, IGameStateSource
         }
 
         chosen.SetActive(true);
-        arenas[Rng.Range(0, arenas.Length)].SetActive(true);
+
+        // The arena is picked once per level attempt: when the shop switches the platform, a second arena would
+        // otherwise appear around the first.
+        if (!arenaShown)
+        {
+            arenas[Rng.Range(0, arenas.Length)].SetActive(true);
+            arenaShown = true;
+        }
     }
 
-    /// <summary>Gives the first active camera the vertical field of view that keeps the horizontal one fixed.</summary>
+    /// <summary>
+    /// Gives the first active camera the vertical field of view that keeps the horizontal one fixed on portrait
+    /// and square windows, and the whole arena in view on landscape ones (<see cref="FieldOfViewFit"/>).
+    /// </summary>
     public void SetFieldOfView()
     {
         var camera = SceneQuery.FindFirst<Camera>();
@@ -180,7 +196,7 @@ public sealed class GameStateManager : Component, IGameStateSource
             return;
         }
 
-        camera.FieldOfView = Camera.HorizontalToVerticalFieldOfView(HorizontalFieldOfView, camera.Aspect);
+        camera.FieldOfView = FieldOfViewFit.VerticalFieldOfViewFor(camera.Aspect);
     }
 
     protected override void OnCreate()
@@ -191,8 +207,15 @@ public sealed class GameStateManager : Component, IGameStateSource
         playerData = PlayerData.Get()!;
         Time.TargetFrameRate = 60;
 
-        // A damaged or hand-edited save could hold a level below 1; it would index before the first level.
-        currentLevel = Math.Max(1, playerData.currentLevel);
+        // A level never inherits a freeze of the one before (a tutorial pulse waiting for its press would stall the
+        // opponents' arrival and the play button's wait): it starts moving, unless the player's own pause is on,
+        // which the play button lifts.
+        Time.Scale = PauseMenu.IsPaused ? 0f : 1f;
+
+        // A damaged or hand-edited save could hold a level below 1 (it would index before the first level), a
+        // platform index past the shop's platforms (no level would set up again) or money that is no amount.
+        playerData.RepairOutOfRange(specialPlatforms.Length);
+        currentLevel = playerData.currentLevel;
         winMenu = SceneQuery.FindFirst<WinMenu>(includeInactive: true);
         loseMenu = SceneQuery.FindFirst<LoseMenu>(includeInactive: true);
 

@@ -90,6 +90,9 @@ public sealed class Engine : IDisposable
     /// <summary>True while the app is paused (focus lost).</summary>
     public bool ApplicationPaused { get; private set; }
 
+    /// <summary>True once the game has asked to end; the host then closes as it does when the window is closed.</summary>
+    public bool QuitRequested { get; private set; }
+
     public static Engine RequireCurrent() => Current ?? throw new InvalidOperationException("No engine is running.");
 
     /// <summary>Adds a system; it runs in the phases it overrides, ordered by <see cref="EngineSystem.Order"/>.</summary>
@@ -139,10 +142,15 @@ public sealed class Engine : IDisposable
         return null;
     }
 
+    /// <summary>When set, the frames take timings of their parts into it (benchmarks); null takes none.</summary>
+    public FrameProfile? Profile { get; set; }
+
     /// <summary>Runs one frame that lasted <paramref name="realSeconds"/>.</summary>
     public void Tick(double realSeconds)
     {
         Current = this;
+        var profile = Profile;
+        var mark = profile != null ? FrameProfile.Now() : default;
         Clock.BeginFrame(realSeconds);
         Scenes.BuildPending();
 
@@ -151,7 +159,9 @@ public sealed class Engine : IDisposable
             systems[i].SampleInput();
         }
 
+        Lap(FramePart.Input);
         FlushStarts();
+        Lap(FramePart.FirstFrames);
         while (Clock.TryTakeFixedStep())
         {
             Clock.InFixedStep = true;
@@ -159,11 +169,14 @@ public sealed class Engine : IDisposable
             {
                 FlushStarts();
                 RunFixedMoments();
+                Lap(FramePart.FixedMoments);
                 var delta = Clock.FixedDelta;
                 for (var i = 0; i < systems.Count; i++)
                 {
                     systems[i].FixedStep(delta);
                 }
+
+                Lap(FramePart.FixedSystems);
             }
             finally
             {
@@ -172,19 +185,24 @@ public sealed class Engine : IDisposable
         }
 
         FlushStarts();
+        Lap(FramePart.FirstFrames);
         RunFrameMoments();
+        Lap(FramePart.FrameMoments);
         for (var i = 0; i < systems.Count; i++)
         {
             systems[i].Frame();
         }
 
+        Lap(FramePart.FrameSystems);
         RunRoutines();
+        Lap(FramePart.Routines);
         RunAfterFrameMoments();
         for (var i = 0; i < systems.Count; i++)
         {
             systems[i].AfterFrame();
         }
 
+        Lap(FramePart.AfterFrame);
         ProcessDestroyQueue();
         var activeBefore = Scenes.Active;
         Scenes.ActivateReady();
@@ -193,11 +211,29 @@ public sealed class Engine : IDisposable
             NotifySceneActivated(Scenes.Active);
         }
 
+        Lap(FramePart.Destruction);
         for (var i = 0; i < systems.Count; i++)
         {
             systems[i].Draw();
         }
+
+        if (profile != null)
+        {
+            profile.Lap(FramePart.Draw, mark);
+            profile.Frames++;
+        }
+
+        void Lap(FramePart part)
+        {
+            if (profile != null)
+            {
+                mark = profile.Lap(part, mark);
+            }
+        }
     }
+
+    /// <summary>Asks the host to end the app after the current frame.</summary>
+    public void Quit() => QuitRequested = true;
 
     /// <summary>Tells every live component that the app was paused (focus lost) or resumed.</summary>
     public void SetApplicationPaused(bool paused)
@@ -232,6 +268,24 @@ public sealed class Engine : IDisposable
         }
 
         disposed = true;
+
+        // Ending the app takes the scenes down as a scene change would, before the systems go: every component is
+        // disabled and destroyed, so what the game keeps on those moments (the money balance) is saved on quit. A
+        // failure there is logged and the shutdown goes on, since the systems must still close their devices.
+        var currentBefore = Current;
+        var rethrowBefore = RethrowComponentErrors;
+        Current = this;
+        RethrowComponentErrors = false;
+        try
+        {
+            Scenes.UnloadAll();
+        }
+        finally
+        {
+            RethrowComponentErrors = rethrowBefore;
+            Current = currentBefore;
+        }
+
         foreach (var system in systems)
         {
             system.Shutdown();
@@ -695,6 +749,9 @@ public sealed class Engine : IDisposable
         }
 
         component.StopAllRoutines();
+
+        // Out of the routine pass at once: a scene that has just been unloaded must not stay reachable through it.
+        routineOwners.Remove(component);
         component.IsDestroyed = true;
         component.IsDestroyRequested = true;
         if (component.IsLive)

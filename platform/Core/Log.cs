@@ -5,7 +5,7 @@ namespace WhirlArena.Platform.Core;
 
 /// <summary>
 /// The engine's log: plain lines without levels. Every line goes to standard output, to the log file in the
-/// app's data folder (once <see cref="OpenFile"/> has been called) and to the listeners of the engine current on
+/// app's data folder (once <see cref="OpenFile()"/> has been called) and to the listeners of the engine current on
 /// the writing thread, so a listener hears its own engine only.
 /// Safe to call from any moment; a failing file write is reported once and then the file is left alone.
 /// </summary>
@@ -77,25 +77,62 @@ public static class Log
         return new Subscription(engine, listener);
     }
 
-    /// <summary>Opens (and truncates) the log file <paramref name="fileName"/> in the app's data folder.</summary>
-    public static void OpenFile(string fileName = "whirl-arena.log")
+    /// <summary>The log file's name in the app's data folder.</summary>
+    public const string FileName = "whirl-arena.log";
+
+    /// <summary>The name the previous run's log is kept under, beside the log file.</summary>
+    public const string PreviousFileName = "whirl-arena.previous.log";
+
+    /// <summary>Opens a new log file in the app's data folder, keeping the previous run's as <see cref="PreviousFileName"/>; true when it is open.</summary>
+    public static bool OpenFile()
+    {
+        string folder;
+        try
+        {
+            folder = AppData.PersistentDataPath;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            lock (Gate)
+            {
+                ReportFileFailure(error);
+            }
+
+            return false;
+        }
+
+        return OpenFile(Path.Combine(folder, FileName), Path.Combine(folder, PreviousFileName));
+    }
+
+    /// <summary>
+    /// Opens a new log file at <paramref name="path"/>; true when a log file is open. The file a previous run left
+    /// there moves to <paramref name="previousPath"/> (replacing an older one) instead of being truncated, so that
+    /// what went wrong before a restart can still be read after it.
+    /// </summary>
+    public static bool OpenFile(string path, string previousPath)
     {
         lock (Gate)
         {
             if (file != null || fileFailed)
             {
-                return;
+                return file != null;
             }
 
             try
             {
-                var path = Path.Combine(AppData.PersistentDataPath, fileName);
+                if (File.Exists(path))
+                {
+                    File.Move(path, previousPath, overwrite: true);
+                }
+
                 file = new StreamWriter(path, append: false) { AutoFlush = true };
             }
             catch (Exception error) when (error is IOException or UnauthorizedAccessException)
             {
                 ReportFileFailure(error);
             }
+
+            return file != null;
         }
     }
 

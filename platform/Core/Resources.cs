@@ -12,18 +12,24 @@ public static class Resources
 {
     private static readonly string[] Extensions = { ".json", ".txt", string.Empty };
 
-    /// <summary>The folder searched; defaults to "Resources" beside the executable.</summary>
-    public static string Root { get; set; } = Path.Combine(AppContext.BaseDirectory, "Resources");
+    /// <summary>The folder searched: "Resources" beside the executable.</summary>
+    public static string Root { get; } = Path.Combine(AppContext.BaseDirectory, "Resources");
 
     /// <summary>The text of the resource, or null when there is none.</summary>
-    public static string? LoadText(string name)
+    public static string? LoadText(string name) => LoadText(name, Root);
+
+    /// <summary>The text of the resource in the folder <paramref name="root"/>, or null when there is none.</summary>
+    public static string? LoadText(string name, string root)
     {
-        var path = Find(name);
+        var path = Find(name, root);
         return path == null ? null : File.ReadAllText(path);
     }
 
     /// <summary>The path of the resource file, or null.</summary>
-    public static string? Find(string name)
+    public static string? Find(string name) => Find(name, Root);
+
+    /// <summary>The path of the resource file in the folder <paramref name="root"/>, or null.</summary>
+    public static string? Find(string name, string root)
     {
         if (string.IsNullOrWhiteSpace(name))
         {
@@ -42,7 +48,7 @@ public static class Resources
         var relative = Path.Combine(segments);
         foreach (var extension in Extensions)
         {
-            var path = Path.Combine(Root, relative + extension);
+            var path = Path.Combine(root, relative + extension);
             if (File.Exists(path))
             {
                 return path;

@@ -125,6 +125,19 @@ public sealed class SceneManager
         return scene;
     }
 
+    /// <summary>The end of the engine: the loaded scene, then the objects kept across loads, are taken down.</summary>
+    internal void UnloadAll()
+    {
+        if (Active != null)
+        {
+            var old = Active;
+            Active = null;
+            engine.UnloadScene(old);
+        }
+
+        engine.UnloadScene(Persistent);
+    }
+
     internal void Activate(Scene scene)
     {
         if (Active != null)

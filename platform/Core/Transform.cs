@@ -20,6 +20,10 @@ public sealed class Transform : Component
     private Quaternion worldRotation = Quaternion.Identity;
     private bool worldDirty = true;
 
+    // Raised by one at every change of the own placement; set at a change of parent so that the sum up the chain
+    // (the change stamp) moves on by one from what it was, whatever the new parent's sum.
+    private long ownStamp;
+
     /// <summary>The parent, or null for a root.</summary>
     public Transform? Parent { get; private set; }
 
@@ -28,8 +32,14 @@ public sealed class Transform : Component
 
     public int ChildCount => children.Count;
 
-    /// <summary>Raised by one on every change of this transform's world placement (own or an ancestor's).</summary>
-    public int ChangeStamp { get; private set; }
+    /// <summary>
+    /// Changes with every change of this transform's world placement (its own, an ancestor's or a new parent), so a
+    /// stamp kept from earlier tells whether the transform has moved since. It is the sum of the own stamps up the
+    /// chain of ancestors: a change raises only the changed transform's own stamp, however large the tree below it.
+    /// </summary>
+    public int ChangeStamp => unchecked((int)StampSum);
+
+    private long StampSum => ownStamp + (Parent?.StampSum ?? 0);
 
     public Transform GetChild(int index) => children[index];
 
@@ -168,6 +178,7 @@ public sealed class Transform : Component
         var rotation = Rotation;
         var lossy = LossyScale;
         var wasActive = SceneObject.ActiveInHierarchy;
+        var stampBefore = StampSum;
 
         Parent?.children.Remove(this);
         SceneObject.DetachFromSceneRoots();
@@ -193,6 +204,7 @@ public sealed class Transform : Component
                 parentScale.Z == 0f ? 0f : lossy.Z / parentScale.Z);
         }
 
+        ContinueStampAfterReparent(stampBefore);
         MarkDirty();
         SceneObject.OnHierarchyActivationMaybeChanged(wasActive);
     }
@@ -242,8 +254,10 @@ public sealed class Transform : Component
 
     internal void SetParentForCreation(Transform parent)
     {
+        var stampBefore = StampSum;
         Parent = parent;
         parent.children.Add(this);
+        ContinueStampAfterReparent(stampBefore);
         MarkDirty();
     }
 
@@ -259,13 +273,29 @@ public sealed class Transform : Component
 
     private void MarkDirty()
     {
+        ownStamp++;
+        InvalidateWorld();
+    }
+
+    private void InvalidateWorld()
+    {
+        // Every descendant of a transform whose world placement is out of date is out of date too (a transform is
+        // brought up to date only after its parent), so the walk ends there: moving a spinner every step does not
+        // walk its whole model each time.
+        if (worldDirty)
+        {
+            return;
+        }
+
         worldDirty = true;
-        ChangeStamp++;
         for (var i = 0; i < children.Count; i++)
         {
-            children[i].MarkDirty();
+            children[i].InvalidateWorld();
         }
     }
+
+    /// <summary>Keeps the change stamp moving on across a change of parent (call with the stamp from before the change).</summary>
+    private void ContinueStampAfterReparent(long before) => ownStamp = before - (Parent?.StampSum ?? 0);
 
     private void Refresh()
     {

@@ -106,7 +106,8 @@ public sealed class HeadlessHost : IDisposable
 
     public void Dispose()
     {
-        logSubscription.Dispose();
+        // The engine first: what its scenes say while they are taken down (a save on quit) is still recorded.
         Engine.Dispose();
+        logSubscription.Dispose();
     }
 }

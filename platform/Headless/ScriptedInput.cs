@@ -5,18 +5,28 @@ using WhirlArena.Platform.Input;
 namespace WhirlArena.Platform.Headless;
 
 /// <summary>
-/// Input set by a test or tool. The pointer and button keep their state until changed; a key tapped with
-/// <see cref="TapKey"/> is down for exactly the next frame.
+/// Input set by a test or tool. The pointer, button, stick and window state keep their values until changed; a key
+/// tapped with <see cref="TapKey"/> is down for exactly the next frame.
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
     private readonly HashSet<Key> held = new();
     private readonly HashSet<Key> taps = new();
     private readonly HashSet<Key> tapsInFlight = new();
+    private readonly HashSet<Key> released = new();
 
     public Vector2 PointerPosition { get; set; }
 
     public bool PrimaryHeld { get; set; }
+
+    /// <summary>The first gamepad's left stick (x right, y up).</summary>
+    public Vector2 LeftStick { get; set; }
+
+    /// <summary>Whether the pointer is inside the window; taking it out ends a press in progress.</summary>
+    public bool PointerInWindow { get; set; } = true;
+
+    /// <summary>Whether the window has focus; losing it ends a press and lets go of every key and the stick.</summary>
+    public bool Focused { get; set; } = true;
 
     /// <summary>Moves the pointer (screen pixels, origin bottom left).</summary>
     public void MovePointer(float x, float y) => PointerPosition = new Vector2(x, y);
@@ -31,7 +41,13 @@ public sealed class ScriptedInput : IInputSource
 
     public void HoldKey(Key key) => held.Add(key);
 
-    public void ReleaseKey(Key key) => held.Remove(key);
+    public void ReleaseKey(Key key)
+    {
+        if (held.Remove(key))
+        {
+            released.Add(key);
+        }
+    }
 
     /// <summary>The key goes down in the next frame and up in the one after.</summary>
     public void TapKey(Key key) => taps.Add(key);
@@ -44,6 +60,12 @@ public sealed class ScriptedInput : IInputSource
         }
 
         tapsInFlight.Clear();
+        foreach (var key in released)
+        {
+            state.SetKey(key, held.Contains(key));
+        }
+
+        released.Clear();
         foreach (var key in held)
         {
             state.SetKey(key, true);
@@ -56,6 +78,7 @@ public sealed class ScriptedInput : IInputSource
         }
 
         taps.Clear();
-        state.SetPointer(PointerPosition, PrimaryHeld);
+        state.SetLeftStick(LeftStick);
+        state.SetPointer(PointerPosition, PrimaryHeld, PointerInWindow, Focused);
     }
 }

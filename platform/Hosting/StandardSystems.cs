@@ -11,7 +11,7 @@ namespace WhirlArena.Platform.Hosting;
 /// <summary>
 /// The engine systems every host adds, in one list, so a game runs the same in the window and headless: input from
 /// the host's source, audio through the host's backend (silent when there is none), the user interface, and presses
-/// on colliders along the main camera's ray. Hosts add their drawing on top.
+/// on colliders along the main camera's ray (unless the interface takes them). Hosts add their drawing on top.
 /// </summary>
 public static class StandardSystems
 {
@@ -20,8 +20,8 @@ public static class StandardSystems
     {
         engine.AddSystem(new InputSystem(input));
         engine.AddSystem(new AudioSystem(audio));
-        engine.AddSystem(new ColliderPointerSystem(MainCameraRay));
-        UISystem.For(engine);
+        var interfaceSystem = UISystem.For(engine);
+        engine.AddSystem(new ColliderPointerSystem(MainCameraRay) { IsCovered = interfaceSystem.IsPointerOverInterface });
     }
 
     /// <summary>Pointer rays for presses on colliders: through the screen point from the main camera.</summary>

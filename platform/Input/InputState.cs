@@ -6,12 +6,17 @@ namespace WhirlArena.Platform.Input;
 /// <summary>
 /// The input of one frame, filled by an <see cref="IInputSource"/> at the start of the frame. Pointer positions are
 /// screen pixels with the origin at the bottom left and y up (a touch screen's first touch is the pointer).
+/// <para>A press is only held while the pointer is in the window and the window has focus: when either ends during a
+/// press, the press ends there as if released (<see cref="PressInterrupted"/> tells it apart) and a new one begins
+/// only after the button has come up. Without focus no key and no stick reads as held.</para>
 /// </summary>
 public sealed class InputState
 {
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
     private readonly bool[] held = new bool[KeyCount];
     private readonly bool[] heldBefore = new bool[KeyCount];
+    private bool pressBlocked;
+    private Vector2 leftStick;
 
     public Vector2 PointerPosition { get; private set; }
 
@@ -24,14 +29,26 @@ public sealed class InputState
     /// <summary>The primary button went down in this frame.</summary>
     public bool PrimaryPressed { get; private set; }
 
-    /// <summary>The primary button went up in this frame.</summary>
+    /// <summary>The primary button went up in this frame, or its press was interrupted.</summary>
     public bool PrimaryReleased { get; private set; }
 
+    /// <summary>In this frame a press ended because the pointer left the window or the window lost focus.</summary>
+    public bool PressInterrupted { get; private set; }
+
+    /// <summary>The pointer is inside the window.</summary>
+    public bool PointerInWindow { get; private set; } = true;
+
+    /// <summary>The window has the keyboard focus.</summary>
+    public bool Focused { get; private set; } = true;
+
+    /// <summary>The first gamepad's left stick: x right, y up, each from −1 to 1; zero without a gamepad or focus.</summary>
+    public Vector2 LeftStick => Focused ? leftStick : Vector2.Zero;
+
     /// <summary>The key went down in this frame.</summary>
-    public bool KeyDown(Key key) => held[(int)key] && !heldBefore[(int)key];
+    public bool KeyDown(Key key) => Focused && held[(int)key] && !heldBefore[(int)key];
 
     /// <summary>The key is down.</summary>
-    public bool KeyHeld(Key key) => held[(int)key];
+    public bool KeyHeld(Key key) => Focused && held[(int)key];
 
     /// <summary>Starts a frame: the previous frame's state becomes the reference for "went down" and "went up".</summary>
     public void BeginFrame()
@@ -40,15 +57,39 @@ public sealed class InputState
         PreviousPointerPosition = PointerPosition;
     }
 
-    /// <summary>Sets the pointer for this frame.</summary>
-    public void SetPointer(Vector2 position, bool primaryHeld)
+    /// <summary>
+    /// Sets the pointer for this frame: its position, whether the button is down, whether the pointer is inside the
+    /// window and whether the window has focus.
+    /// </summary>
+    public void SetPointer(Vector2 position, bool primaryHeld, bool inWindow = true, bool focused = true)
     {
-        PrimaryPressed = primaryHeld && !PrimaryHeld;
-        PrimaryReleased = !primaryHeld && PrimaryHeld;
-        PrimaryHeld = primaryHeld;
+        PointerInWindow = inWindow;
+        Focused = focused;
+        if (!primaryHeld)
+        {
+            pressBlocked = false;
+        }
+        else if (!inWindow || !focused)
+        {
+            pressBlocked = true;
+        }
+
+        var effective = primaryHeld && !pressBlocked;
+        PressInterrupted = PrimaryHeld && !effective && primaryHeld;
+        PrimaryPressed = effective && !PrimaryHeld;
+        PrimaryReleased = !effective && PrimaryHeld;
+        PrimaryHeld = effective;
         PointerPosition = position;
     }
 
     /// <summary>Sets one key's state for this frame.</summary>
     public void SetKey(Key key, bool down) => held[(int)key] = down;
+
+    /// <summary>Sets the first gamepad's left stick for this frame (x right, y up); each axis is clamped to [−1, 1].</summary>
+    public void SetLeftStick(Vector2 value)
+    {
+        leftStick = float.IsFinite(value.X) && float.IsFinite(value.Y)
+            ? Vector2.Clamp(value, -Vector2.One, Vector2.One)
+            : Vector2.Zero;
+    }
 }

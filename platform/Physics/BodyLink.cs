@@ -63,7 +63,8 @@ internal sealed class BodyLink
     public List<Collider> Colliders { get; } = new(1);
 
     /// <summary>Live contact keys (shape pairs) this body takes part in.</summary>
-    public List<(ulong, ulong)> Arbiters { get; } = new(2);
+    /// <remarks>Room for a crowd's worth of contacts, taken with the body rather than in the middle of play.</remarks>
+    public List<(ulong, ulong)> Arbiters { get; } = new(8);
 
     public bool InWorld { get; set; } = true;
 

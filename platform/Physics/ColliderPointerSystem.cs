@@ -1,3 +1,5 @@
+using System;
+using System.Numerics;
 using WhirlArena.Platform.Core;
 using WhirlArena.Platform.Input;
 
@@ -6,8 +8,9 @@ namespace WhirlArena.Platform.Physics;
 /// <summary>
 /// Presses on colliders. When the primary button goes down, a ray through the pointer picks the nearest collider
 /// (triggers excepted) and its object's components get the press moment; from then on they get a drag moment every
-/// frame the button stays down, wherever the pointer is, and a release moment when it comes up. Runs in the input
-/// phase after the input system and the user interface.
+/// frame the button stays down, wherever the pointer is, and a release moment when it comes up. A press that the
+/// user interface takes (over a button or a panel, see <see cref="IsCovered"/>) presses no collider. Runs in the
+/// input phase after the input system and the user interface.
 /// </summary>
 public sealed class ColliderPointerSystem : EngineSystem
 {
@@ -17,6 +20,9 @@ public sealed class ColliderPointerSystem : EngineSystem
 
     /// <summary>Where pointer rays come from; without one nothing is pressed.</summary>
     public PointerRayProvider? Rays { get; set; }
+
+    /// <summary>True for a screen point where the user interface takes the press; null lets every press through.</summary>
+    public Func<Vector2, bool>? IsCovered { get; set; }
 
     /// <summary>The layers a press can land on.</summary>
     public int LayerMask { get; set; } = Layers.AllLayers;
@@ -60,6 +66,11 @@ public sealed class ColliderPointerSystem : EngineSystem
         }
 
         if (!state.PrimaryPressed || Rays == null || Engine.GetSystem<PhysicsWorld>() is not { } world)
+        {
+            return;
+        }
+
+        if (IsCovered != null && IsCovered(state.PointerPosition))
         {
             return;
         }

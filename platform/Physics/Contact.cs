@@ -38,6 +38,13 @@ public sealed class Contact
     /// <summary>The velocity of this side relative to the other at the moment of impact.</summary>
     public Vector3 RelativeVelocity { get; private set; }
 
+    /// <summary>Lets go of the last contact's collider, so that a contact raised long ago keeps nothing alive.</summary>
+    internal void Clear()
+    {
+        Collider = null!;
+        points.Clear();
+    }
+
     internal void Set(Collider other, List<Vector3> source, int start, int count, Vector3 normal, Vector3 relativeVelocity)
     {
         Collider = other;

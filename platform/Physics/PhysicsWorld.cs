@@ -92,6 +92,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         }
 
         PrepareBodies(delta);
+        var profile = Engine?.Profile;
+        var mark = profile != null ? FrameProfile.Now() : default;
         try
         {
             world.Step(delta, Multithreaded);
@@ -111,9 +113,20 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
             }
         }
 
+        if (profile != null)
+        {
+            mark = profile.Lap(FramePart.PhysicsSolver, mark);
+        }
+
         FinishBodies();
+        if (profile != null)
+        {
+            mark = FrameProfile.Now();
+        }
+
         RaiseContacts();
         UpdateTriggers();
+        profile?.Lap(FramePart.PhysicsMoments, mark);
     }
 
     /// <summary>Ends the world; the engine does it when it shuts down.</summary>
@@ -542,6 +555,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
             }
         }
 
+        (shape as IColliderShape)?.Forget();
+
         if (link.Body == null && link.Controller == null && link.Colliders.Count == 0)
         {
             DestroyLink(link);
@@ -794,6 +809,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         }
 
         contacts.ClearPending();
+        contactForA.Clear();
+        contactForB.Clear();
 
         static void Raise(Collider own, BodyLink link, Contact contact)
         {
@@ -870,6 +887,10 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         }
 
         volume.Shape.CalculateBoundingBox(orientation, position, out var box);
+
+        // An unturned box volume is its own bounding box: whatever lies wholly inside that box overlaps the volume,
+        // and only what straddles its faces needs the exact test (in an arena almost everything lies well inside).
+        var volumeIsItsBox = volume.Shape is BoxShape && IsUnturned(orientation);
         var sink = proxySink;
         sink.Clear();
         world.DynamicTree.Query(sink, box);
@@ -892,6 +913,13 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
 
             if (!Layers.Collide(layer, other.SceneObject.Layer))
             {
+                continue;
+            }
+
+            if (volumeIsItsBox && box.Contains(shape.WorldBoundingBox) == JBoundingBox.ContainmentType.Contains)
+            {
+                volume.Next.Add(other);
+                volume.NextSet.Add(other);
                 continue;
             }
 
@@ -949,6 +977,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
             (constraints & BodyConstraints.FreezePositionX) != 0 ? 0f : value.X,
             (constraints & BodyConstraints.FreezePositionY) != 0 ? 0f : value.Y,
             (constraints & BodyConstraints.FreezePositionZ) != 0 ? 0f : value.Z);
+
+    private static bool IsUnturned(JQuaternion q) => q.X == 0f && q.Y == 0f && q.Z == 0f;
 
     private static bool IsFinite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
 

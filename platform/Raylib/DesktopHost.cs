@@ -19,8 +19,6 @@ namespace WhirlArena.Platform.Raylib;
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
-    private const int MinimumWidth = 270;
-    private const int MinimumHeight = 270;
     private const int WindowAttempts = 30;
 
     private readonly RaylibInput input = new();
@@ -31,22 +29,29 @@ public sealed class DesktopHost : IDisposable
     private int appliedFrameRate = -1;
     private double lastFrame;
     private bool focused = true;
+    private CursorShape appliedCursor = CursorShape.Default;
     private bool probing;
     private MultisamplingProbe? probe;
     private bool lastDrewScene;
     private bool presented;
 
-    /// <summary>Opens the window.</summary>
+    /// <summary>Opens the window and the audio device.</summary>
     /// <param name="width">Window width in pixels.</param>
     /// <param name="height">Window height in pixels.</param>
     /// <param name="title">Window title.</param>
     /// <param name="verticalSync">Waits for the display's refresh before showing a frame.</param>
+    /// <param name="echoLogToConsole">Log lines also go to the terminal (when no log file could be opened).</param>
     /// <param name="multisampling">Smooths edges with 4× multisampling (a window can only get it when it opens).</param>
-    public DesktopHost(int width, int height, string title, bool verticalSync = true, bool multisampling = true)
+    /// <param name="inputSource">A tool's scripted input, to play the game in the window instead of by the mouse.</param>
+    public DesktopHost(int width, int height, string title, bool verticalSync = true, bool echoLogToConsole = true, bool multisampling = true, IInputSource? inputSource = null)
     {
+        // The engine comes first, so that what the window and the audio device report lands in its log.
+        Engine = new Engine { EchoLogToConsole = echoLogToConsole };
         this.title = title;
         this.verticalSync = verticalSync;
+        RaylibLog.RouteToLog();
         OpenWindow(width, height, multisampling);
+        AlsaMessages.Silence();
         Raylib_cs.Raylib.InitAudioDevice();
         AudioAvailable = Raylib_cs.Raylib.IsAudioDeviceReady();
         if (!AudioAvailable)
@@ -54,8 +59,7 @@ public sealed class DesktopHost : IDisposable
             Log.Line("No audio device: the game runs silently");
         }
 
-        Engine = new Engine();
-        StandardSystems.AddTo(Engine, input, AudioAvailable ? new RaylibAudioBackend() : null);
+        StandardSystems.AddTo(Engine, inputSource ?? input, AudioAvailable ? new RaylibAudioBackend() : null);
         renderer = Engine.AddSystem(new RaylibRenderer());
         UpdateScreen();
     }
@@ -86,10 +90,10 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    /// <summary>Runs one frame; false once the window has been asked to close (the frame is then not run).</summary>
+    /// <summary>Runs one frame; false once the window or the game has asked to close (the frame is then not run).</summary>
     public bool Step()
     {
-        if (Raylib_cs.Raylib.WindowShouldClose())
+        if (Raylib_cs.Raylib.WindowShouldClose() || Engine.QuitRequested)
         {
             return false;
         }
@@ -138,6 +142,7 @@ public sealed class DesktopHost : IDisposable
         Raylib_cs.Raylib.BeginDrawing();
         Engine.Tick(frameSeconds);
         Raylib_cs.Raylib.EndDrawing();
+        ApplyCursor();
         lastDrewScene = Rendering.Camera.Main != null;
         if (!presented)
         {
@@ -214,6 +219,24 @@ public sealed class DesktopHost : IDisposable
         Raylib_cs.Raylib.CloseWindow();
     }
 
+    /// <summary>Shows the cursor shape the game asked for in the frame, switching only when it changes.</summary>
+    private void ApplyCursor()
+    {
+        var wanted = Engine.GetSystem<InputSystem>()?.WantedCursor ?? CursorShape.Default;
+        if (wanted == appliedCursor)
+        {
+            return;
+        }
+
+        appliedCursor = wanted;
+        Raylib_cs.Raylib.SetMouseCursor(wanted switch
+        {
+            CursorShape.PointingHand => MouseCursor.PointingHand,
+            CursorShape.Move => MouseCursor.ResizeAll,
+            _ => MouseCursor.Default,
+        });
+    }
+
     private void OpenWindow(int width, int height, bool multisampling)
     {
         var flags = ConfigFlags.ResizableWindow;
@@ -226,8 +249,6 @@ public sealed class DesktopHost : IDisposable
         {
             flags |= ConfigFlags.VSyncHint;
         }
-
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
         // A display server that has just lost its last window may still be resetting when the window reopens:
         // the connection is tried again for a moment before giving up.
@@ -248,7 +269,7 @@ public sealed class DesktopHost : IDisposable
             Thread.Sleep(100);
         }
 
-        Raylib_cs.Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
+        Raylib_cs.Raylib.SetWindowMinSize(WindowSize.MinimumSide, WindowSize.MinimumSide);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Multisampling = multisampling;
     }
@@ -272,29 +293,83 @@ public sealed class DesktopHost : IDisposable
     private sealed class RaylibInput : IInputSource
     {
         private static readonly (Key Key, KeyboardKey Native)[] KeyMap = BuildKeyMap();
+        private static readonly Key[] KeyByNative = BuildKeyByNative();
+
+        /// <summary>Sticks rest a little off centre; anything inside this reads as zero.</summary>
+        private const float StickRest = 0.12f;
 
         public void Sample(InputState state)
         {
+            var width = Raylib_cs.Raylib.GetScreenWidth();
             var height = Raylib_cs.Raylib.GetScreenHeight();
             Vector2 position;
             bool held;
+            bool inWindow;
             if (Raylib_cs.Raylib.GetTouchPointCount() > 0)
             {
                 position = Raylib_cs.Raylib.GetTouchPosition(0);
                 held = true;
+                inWindow = true;
             }
             else
             {
                 position = Raylib_cs.Raylib.GetMousePosition();
                 held = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
+
+                // While the button is held the window keeps reporting the mouse outside it; the position tells.
+                inWindow = Raylib_cs.Raylib.IsCursorOnScreen()
+                    && position.X >= 0f && position.Y >= 0f && position.X < width && position.Y < height;
             }
 
+            state.SetLeftStick(ReadLeftStick());
+
             // The engine's screen space has its origin at the bottom left, y up.
-            state.SetPointer(new Vector2(position.X, height - position.Y), held);
+            state.SetPointer(new Vector2(position.X, height - position.Y), held, inWindow, Raylib_cs.Raylib.IsWindowFocused());
             foreach (var (key, native) in KeyMap)
             {
                 state.SetKey(key, Raylib_cs.Raylib.IsKeyDown(native));
             }
+
+            // A tap shorter than a frame goes down and up between two polls and is not down at either; the window's
+            // queue of pressed keys still has it, and it counts as down for this frame.
+            for (var native = Raylib_cs.Raylib.GetKeyPressed(); native != 0; native = Raylib_cs.Raylib.GetKeyPressed())
+            {
+                if (native > 0 && native < KeyByNative.Length && KeyByNative[native] != Key.None)
+                {
+                    state.SetKey(KeyByNative[native], true);
+                }
+            }
+        }
+
+        private static Vector2 ReadLeftStick()
+        {
+            if (!Raylib_cs.Raylib.IsGamepadAvailable(0))
+            {
+                return Vector2.Zero;
+            }
+
+            // The gamepad's y axis points down; the engine's points up.
+            var stick = new Vector2(
+                Raylib_cs.Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX),
+                -Raylib_cs.Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+            return stick.LengthSquared() < StickRest * StickRest ? Vector2.Zero : stick;
+        }
+
+        private static Key[] BuildKeyByNative()
+        {
+            var largest = 0;
+            foreach (var (_, native) in KeyMap)
+            {
+                largest = Math.Max(largest, (int)native);
+            }
+
+            var byNative = new Key[largest + 1];
+            foreach (var (key, native) in KeyMap)
+            {
+                byNative[(int)native] = key;
+            }
+
+            return byNative;
         }
 
         private static (Key, KeyboardKey)[] BuildKeyMap()

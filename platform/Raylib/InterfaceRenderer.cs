@@ -25,6 +25,7 @@ internal sealed unsafe class InterfaceRenderer : IDisposable
     private const int PieceVertices = 1024;
 
     private readonly FontLibrary fonts;
+    private readonly PictureTextures pictures;
     private readonly DrawCallMeter meter;
     private readonly List<UIDrawItem> items = new(256);
     private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
@@ -33,10 +34,11 @@ internal sealed unsafe class InterfaceRenderer : IDisposable
     private bool scissorOn;
     private ScreenRect scissor;
 
-    public InterfaceRenderer(FontLibrary fonts, DrawCallMeter meter)
+    public InterfaceRenderer(FontLibrary fonts, DrawCallMeter meter, PictureTextures pictures)
     {
         this.fonts = fonts;
         this.meter = meter;
+        this.pictures = pictures;
     }
 
     public void Draw(UISystem system, int width, int height)
@@ -272,15 +274,39 @@ internal sealed unsafe class InterfaceRenderer : IDisposable
                 break;
             }
 
+            case SpriteShape.Picture:
+            {
+                // Render textures come out upside down, hence the negative height of the source.
+                var texture = pictures.Get(sprite.Picture!);
+                if (texture.Id != 0)
+                {
+                    Native.DrawTexturePro(texture, new Rectangle(0f, 0f, texture.Width, -texture.Height), area, Vector2.Zero, 0f, color);
+                }
+
+                break;
+            }
+
             default:
                 Native.DrawRectangleRec(area, color);
                 break;
         }
     }
 
-    /// <summary>The rectangle the sprite occupies: icons and circles (and pictures, when asked) stay square and centred.</summary>
+    /// <summary>
+    /// The rectangle the sprite occupies: icons and circles (and picture files, when asked) stay square and centred;
+    /// a picture drawn from scene objects keeps its own shape, when asked.
+    /// </summary>
     private static ScreenRect Fit(Image image, Sprite sprite, ScreenRect rect)
     {
+        if (image.PreserveAspect && sprite.Picture is { } picture)
+        {
+            var aspect = picture.Width / (float)picture.Height;
+            var width = Math.Min(rect.Width, rect.Height * aspect);
+            var height = width / aspect;
+            var middle = rect.Center;
+            return new ScreenRect(middle.X - (width * 0.5f), middle.Y - (height * 0.5f), width, height);
+        }
+
         var square = sprite.Shape == SpriteShape.Icon || (image.PreserveAspect && sprite.Shape == SpriteShape.Texture);
         if (!square || rect.Width == rect.Height)
         {

@@ -7,10 +7,11 @@ using Native = Raylib_cs.Raylib;
 namespace WhirlArena.Platform.Raylib;
 
 /// <summary>
-/// The drawing system: last in every frame it clears the window, draws the scene through the main camera and
-/// the interface over it, and counts the frame's draw calls. It also gives text layout the real fonts' glyph sizes.
-/// Needs an open window; when the host opens its window anew, the renderer lets go of everything it had on the
-/// graphics card first (<see cref="ReleaseGraphics"/>) and loads it again afterwards (<see cref="RestoreGraphics"/>).
+/// The drawing system: last in every frame it draws the still pictures made since the last frame, clears the
+/// window, draws the scene through the main camera and the interface over it, and counts the frame's draw calls. It
+/// also gives text layout the real fonts' glyph sizes. Needs an open window; when the host opens its window anew,
+/// the renderer lets go of everything it had on the graphics card first (<see cref="ReleaseGraphics"/>) and loads it
+/// again afterwards (<see cref="RestoreGraphics"/>), pictures included.
 /// </summary>
 public sealed class RaylibRenderer : EngineSystem, IDisposable
 {
@@ -68,13 +69,15 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
             return;
         }
 
+        var world = RenderWorld.For(Engine);
+        graphics.Pictures.DrawPending(world.Pictures, graphics.Scene);
         var meter = graphics.Meter;
         meter.BeginFrame();
         var camera = Rendering.Camera.Main;
         Native.ClearBackground(RaylibSpace.ToNative(camera?.BackgroundColor ?? new Color(0.08f, 0.09f, 0.12f)));
         if (camera != null)
         {
-            graphics.Scene.Draw(RenderWorld.For(Engine), camera);
+            graphics.Scene.Draw(world, camera);
         }
 
         var ui = Engine.GetSystem<UISystem>();
@@ -133,7 +136,8 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
             Fonts = new FontLibrary();
             Meter = new DrawCallMeter();
             Scene = new SceneRenderer(Fonts, Meter);
-            Interface = new InterfaceRenderer(Fonts, Meter);
+            Pictures = new PictureTextures();
+            Interface = new InterfaceRenderer(Fonts, Meter, Pictures);
         }
 
         public FontLibrary Fonts { get; }
@@ -144,9 +148,13 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
 
         public InterfaceRenderer Interface { get; }
 
+        /// <summary>The still pictures' textures; a new set draws every picture again.</summary>
+        public PictureTextures Pictures { get; }
+
         public void Dispose()
         {
             Interface.Dispose();
+            Pictures.Dispose();
             Scene.Dispose();
             Meter.Dispose();
             Fonts.Dispose();

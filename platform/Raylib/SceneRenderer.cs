@@ -16,11 +16,16 @@ namespace WhirlArena.Platform.Raylib;
 /// Draws a <see cref="RenderWorld"/> through one camera: the sky, then the meshes in view, every batch of the
 /// <see cref="MeshDrawList"/> with one instanced call (opaque, then transparent far to near), then trails,
 /// particles and 3D texts gathered into Raylib's batch by blend mode and texture (blended, without writing depth),
-/// so that a frame's calls follow the number of different meshes and looks, not the number of objects.
+/// so that a frame's calls follow the number of different meshes and looks, not the number of objects. It also
+/// draws the still pictures of <see cref="RenderPicture"/> into their textures.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private const int ParticleTextureSize = 64;
+    private const int GlOne = 1;
+    private const int GlSourceAlpha = 0x0302;
+    private const int GlOneMinusSourceAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
 
     // Per instance: the model matrix (sixteen floats), the base colour (four) and emission with smoothness (four).
     private const int InstanceFloats = 24;
@@ -139,6 +144,59 @@ internal sealed unsafe class SceneRenderer : IDisposable
         meter.Flush();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+        Native.EndMode3D();
+    }
+
+    /// <summary>
+    /// Draws a still picture into the render target that is bound now (inside the host's drawing frame, outside any
+    /// 3D mode): its meshes from its own camera, in its own light, the opaque ones first.
+    /// </summary>
+    public void DrawPicture(RenderPicture picture)
+    {
+        var rotation = picture.CameraRotation;
+        var position = picture.CameraPosition;
+        cameraGl = RaylibSpace.ToGl(position);
+        var view = new Camera3D(cameraGl, RaylibSpace.ToGl(picture.Focus), RaylibSpace.ToGl(Vector3.Transform(MathUtil.Up, rotation)), picture.FieldOfView, CameraProjection.Perspective);
+        Rlgl.SetClipPlanes(picture.NearClip, picture.FarClip);
+        Native.BeginMode3D(view);
+        SetLight(picture.Light);
+
+        // The picture's alpha is its coverage: colour blends as usual while alpha only ever adds up, so that a
+        // see-through part over the empty background does not punch a hole into the picture.
+        Rlgl.SetBlendFactorsSeparate(GlSourceAlpha, GlOneMinusSourceAlpha, GlOne, GlOneMinusSourceAlpha, GlFuncAdd, GlFuncAdd);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+        var items = picture.Meshes;
+        var viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        var instances = new MeshInstance[items.Count];
+        for (var i = 0; i < items.Count; i++)
+        {
+            instances[i] = new MeshInstance(items[i].Placement, items[i].Material);
+        }
+
+        // A picture is taken once, so it goes through the instanced path one mesh at a time.
+        Upload(instances);
+        for (var pass = 0; pass < 2; pass++)
+        {
+            BeginBatches(viewProjection);
+            for (var i = 0; i < items.Count; i++)
+            {
+                var item = items[i];
+                var transparent = item.Material.Kind == MaterialKind.Transparent;
+                if (transparent == (pass == 1))
+                {
+                    DrawBatch(new MeshBatch(item.Mesh, instances[i].Lit, transparent, i, 1));
+                }
+            }
+
+            EndBatches();
+            if (pass == 0)
+            {
+                Rlgl.DisableDepthMask();
+            }
+        }
+
+        Rlgl.EnableDepthMask();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
         Native.EndMode3D();
     }
 

@@ -113,6 +113,9 @@ public sealed class AnimationController : Component
         Sample();
     }
 
+    // Bound when the controller comes into play (with its object), so that its first frame allocates nothing.
+    protected internal override void OnEnable() => EnsureBound();
+
     protected internal override void OnFrame() => Advance(UnscaledTime ? Time.UnscaledDelta : Time.Delta);
 
     private void Advance(float delta)

@@ -12,8 +12,17 @@ namespace WhirlArena.Platform.Rendering;
 /// units. A negative depth is a point behind the camera; converting it back to the world mirrors the picture
 /// through the camera's position, exactly as the projection of that point would.</para>
 /// </summary>
-public sealed class Camera : Component
+public sealed class Camera : Component, IRenderListed
 {
+    [NotCopied]
+    private int renderSlot = -1;
+
+    int IRenderListed.RenderSlot
+    {
+        get => renderSlot;
+        set => renderSlot = value;
+    }
+
     private const float MinimumDepth = 1e-6f;
 
     [NotCopied]

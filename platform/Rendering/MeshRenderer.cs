@@ -7,8 +7,17 @@ namespace WhirlArena.Platform.Rendering;
 /// active. <see cref="SharedMaterial"/> may be shared by many renderers; <see cref="Material"/> gives this renderer
 /// a material of its own on first use (a copy of the shared one), so colouring one object leaves the others alone.
 /// </summary>
-public sealed class MeshRenderer : Component
+public sealed class MeshRenderer : Component, IRenderListed
 {
+    [NotCopied]
+    private int renderSlot = -1;
+
+    int IRenderListed.RenderSlot
+    {
+        get => renderSlot;
+        set => renderSlot = value;
+    }
+
     [NotCopied]
     private RenderWorld? world;
 

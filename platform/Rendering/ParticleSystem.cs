@@ -1,4 +1,5 @@
 using System;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using WhirlArena.Platform.Core;
 
@@ -10,8 +11,17 @@ namespace WhirlArena.Platform.Rendering;
 /// speed, size and colour drawn from their ranges, fall by <see cref="GravityModifier"/>, and blend their colour and
 /// size over their life. Play, stop and clear act on the systems of the child objects too, as one effect.
 /// </summary>
-public sealed class ParticleSystem : Component
+public sealed class ParticleSystem : Component, IRenderListed
 {
+    [NotCopied]
+    private int renderSlot = -1;
+
+    int IRenderListed.RenderSlot
+    {
+        get => renderSlot;
+        set => renderSlot = value;
+    }
+
     private const float Gravity = 9.81f;
 
     [NotCopied]
@@ -145,6 +155,9 @@ public sealed class ParticleSystem : Component
     {
         world = RenderWorld.Current;
         world.Add(this);
+
+        // Taken when the effect comes into play (with its object), so that playing it later allocates nothing.
+        ReserveStorage();
         if (PlayOnActivation)
         {
             PlaySelf();
@@ -289,7 +302,8 @@ public sealed class ParticleSystem : Component
         }
     }
 
-    private void EmitOne()
+    [MemberNotNull(nameof(particles), nameof(random))]
+    private void ReserveStorage()
     {
         var capacity = Math.Max(1, MaxParticles);
         if (particles == null || particles.Length != capacity)
@@ -304,12 +318,17 @@ public sealed class ParticleSystem : Component
             particles = resized;
         }
 
+        random ??= new RandomSource(Engine.RequireCurrent().Locals<ParticleSeeds>().Next());
+    }
+
+    private void EmitOne()
+    {
+        ReserveStorage();
         if (count >= particles.Length)
         {
             return;
         }
 
-        random ??= new RandomSource(Engine.RequireCurrent().Locals<ParticleSeeds>().Next());
         var (offset, direction) = SampleShape(random);
         var position = offset;
         if (WorldSpace)

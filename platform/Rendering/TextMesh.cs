@@ -9,8 +9,17 @@ namespace WhirlArena.Platform.Rendering;
 /// object's forward axis (x to the viewer's right, y up), so turning the object's forward away from the camera
 /// turns the text towards it. Shown while enabled and active.
 /// </summary>
-public sealed class TextMesh : Component
+public sealed class TextMesh : Component, IRenderListed
 {
+    [NotCopied]
+    private int renderSlot = -1;
+
+    int IRenderListed.RenderSlot
+    {
+        get => renderSlot;
+        set => renderSlot = value;
+    }
+
     [NotCopied]
     private RenderWorld? world;
 

@@ -1,4 +1,5 @@
 using System;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using WhirlArena.Platform.Core;
 
@@ -10,8 +11,17 @@ namespace WhirlArena.Platform.Rendering;
 /// of game time drop off. The ribbon runs from the oldest point to the object, its width and colour blending from
 /// the start values at the object to the end values at the tail. It stands still while the time scale is 0.
 /// </summary>
-public sealed class TrailRenderer : Component
+public sealed class TrailRenderer : Component, IRenderListed
 {
+    [NotCopied]
+    private int renderSlot = -1;
+
+    int IRenderListed.RenderSlot
+    {
+        get => renderSlot;
+        set => renderSlot = value;
+    }
+
     [NotCopied]
     private RenderWorld? world;
 
@@ -90,6 +100,9 @@ public sealed class TrailRenderer : Component
     {
         world = RenderWorld.Current;
         world.Add(this);
+
+        // Taken when the trail comes into play (with its object), so that recording later allocates nothing.
+        ReserveStorage();
     }
 
     protected internal override void OnDisable()
@@ -132,7 +145,8 @@ public sealed class TrailRenderer : Component
         }
     }
 
-    private void Record(Vector3 position, double now)
+    [MemberNotNull(nameof(points))]
+    private void ReserveStorage()
     {
         var capacity = Math.Max(2, Capacity);
         if (points == null || points.Length != capacity)
@@ -141,7 +155,11 @@ public sealed class TrailRenderer : Component
             head = -1;
             count = 0;
         }
+    }
 
+    private void Record(Vector3 position, double now)
+    {
+        ReserveStorage();
         head = (head + 1) % points.Length;
         points[head] = new TrailPoint(position, now);
         count = Math.Min(count + 1, points.Length);

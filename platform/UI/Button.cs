@@ -7,14 +7,27 @@ namespace WhirlArena.Platform.UI;
 /// A pressable element: a press that starts on it and is released over it raises the click handlers, but only
 /// while <see cref="Interactable"/> (the pressable flag) is set. Its target graphic is tinted by its state
 /// (normal, pressed, disabled); while pressed the button and its contents shrink a little, and while disabled
-/// its contents fade. Tint and shrink ease in real time, so they move while the game is frozen too.
+/// its contents fade. Tint and shrink ease in real time, so they move while the game is frozen too, and a press
+/// shows for at least <see cref="MinimumPressSeconds"/>, however quick the tap.
 /// </summary>
 public sealed class Button : Component
 {
     private const float EaseSeconds = 0.08f;
 
+    /// <summary>
+    /// The shortest time a press shows, in seconds: a quick tap is over within a frame or two, too soon for the
+    /// shrink to be seen, and a button that does not move under the finger does not feel pressed.
+    /// </summary>
+    public const float MinimumPressSeconds = 0.12f;
+
     [NotCopied]
     private float pressBlend;
+
+    [NotCopied]
+    private float pressHold;
+
+    [NotCopied]
+    private bool wasPressed;
 
     [NotCopied]
     private float disabledBlend;
@@ -99,15 +112,25 @@ public sealed class Button : Component
     {
         disabledBlend = Interactable ? 0f : 1f;
         pressBlend = 0f;
+        pressHold = 0f;
         IsPressed = false;
+        wasPressed = false;
     }
 
     protected internal override void OnDisable() => IsPressed = false;
 
     protected internal override void OnFrame()
     {
+        if (IsPressed && !wasPressed)
+        {
+            pressHold = MinimumPressSeconds;
+        }
+
+        wasPressed = IsPressed;
         var step = Time.UnscaledDelta / EaseSeconds;
-        pressBlend = MoveTowards(pressBlend, IsPressed && Interactable ? 1f : 0f, step);
+        var pressed = (IsPressed || pressHold > 0f) && Interactable;
+        pressHold = Math.Max(0f, pressHold - Time.UnscaledDelta);
+        pressBlend = MoveTowards(pressBlend, pressed ? 1f : 0f, step);
         disabledBlend = MoveTowards(disabledBlend, Interactable ? 0f : 1f, step);
     }
 

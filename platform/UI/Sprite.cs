@@ -1,15 +1,18 @@
 using System;
+using WhirlArena.Platform.Rendering;
 
 namespace WhirlArena.Platform.UI;
 
 /// <summary>
 /// The picture of an image: a shape drawn in code (rectangles with or without rounded corners, circles, vector
-/// icons) or a small picture file. Sprites are shared descriptions; the image's colour tints them.
+/// icons), a small picture file, or a picture drawn from scene objects. Sprites are shared descriptions; the
+/// image's colour tints them.
 /// </summary>
 public sealed class Sprite
 {
-    private Sprite(SpriteShape shape, float cornerRadius, SpriteIcon icon, string? texturePath, float outline)
+    private Sprite(SpriteShape shape, float cornerRadius, SpriteIcon icon, string? texturePath, float outline, RenderPicture? picture = null)
     {
+        Picture = picture;
         Shape = shape;
         CornerRadius = cornerRadius;
         Icon = icon;
@@ -31,6 +34,9 @@ public sealed class Sprite
     /// <summary>Path of the picture file, relative to the executable's folder or absolute.</summary>
     public string? TexturePath { get; }
 
+    /// <summary>The picture drawn from scene objects, for <see cref="SpriteShape.Picture"/>.</summary>
+    public RenderPicture? Picture { get; }
+
     /// <summary>Draws only an outline this thick (reference pixels); 0 fills the shape.</summary>
     public float OutlineWidth { get; }
 
@@ -40,6 +46,13 @@ public sealed class Sprite
     public static Sprite Ring(float outlineWidth) => new(SpriteShape.Circle, 0f, SpriteIcon.None, null, Math.Max(0f, outlineWidth));
 
     public static Sprite FromIcon(SpriteIcon icon) => new(SpriteShape.Icon, 0f, icon, null, 0f);
+
+    /// <summary>A picture drawn once from scene objects; until the backend has drawn it, nothing shows.</summary>
+    public static Sprite FromPicture(RenderPicture picture)
+    {
+        ArgumentNullException.ThrowIfNull(picture);
+        return new Sprite(SpriteShape.Picture, 0f, SpriteIcon.None, null, 0f, picture);
+    }
 
     public static Sprite FromFile(string path)
     {

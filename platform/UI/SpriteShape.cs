@@ -12,4 +12,7 @@ public enum SpriteShape
 
     /// <summary>A picture file (PNG) stretched over the rectangle.</summary>
     Texture,
+
+    /// <summary>A picture the drawing backend draws once from scene objects (<see cref="Sprite.Picture"/>).</summary>
+    Picture,
 }

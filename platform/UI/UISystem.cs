@@ -78,6 +78,25 @@ public sealed class UISystem : EngineSystem
         }
     }
 
+    /// <summary>
+    /// A scene came in and the one before it went: what was hit, laid out or pressed in the old one is dropped now,
+    /// not at the next input phase, so that nothing here keeps the old scene alive.
+    /// </summary>
+    public override void SceneActivated(Scene scene)
+    {
+        items.Clear();
+        Hovered = null;
+        if (pressedButton is { IsLive: false })
+        {
+            pressedButton = null;
+        }
+
+        if (receiver is { IsLive: false })
+        {
+            receiver = null;
+        }
+    }
+
     public override void SampleInput()
     {
         var state = Engine.GetSystem<InputSystem>()?.State;
@@ -101,7 +120,7 @@ public sealed class UISystem : EngineSystem
 
         if (pressActive && !state.PrimaryHeld)
         {
-            EndPress(position);
+            EndPress(position, state.PressInterrupted);
         }
 
         lastPosition = position;
@@ -209,7 +228,8 @@ public sealed class UISystem : EngineSystem
         }
     }
 
-    private void EndPress(Vector2 position)
+    /// <summary>Ends the press: a drag ends; a button clicks when released over it, never when the press was interrupted.</summary>
+    private void EndPress(Vector2 position, bool interrupted)
     {
         if (dragging && receiver != null && receiver.IsLive)
         {
@@ -227,7 +247,7 @@ public sealed class UISystem : EngineSystem
         }
 
         var button = pressedButton;
-        var clicks = button != null && button.IsLive && IsOver(button, position);
+        var clicks = !interrupted && button != null && button.IsLive && IsOver(button, position);
         ResetPress();
         if (clicks)
         {

@@ -159,7 +159,7 @@ public sealed class ArenaContentTests
     }
 
     [Fact]
-    public void EachLauncherCopyColoursOnlyItsOwnTube()
+    public void EachLauncherCopyColoursOnlyItsOwnLamps()
     {
         using var arena = new ArenaFixture();
         var template = arena.Layout.LauncherTemplate;
@@ -167,24 +167,30 @@ public sealed class ArenaContentTests
         Assert.False(template.ActiveSelf);
         var templateSpot = template.GetComponent<SpawnSpot>()!;
         Assert.NotNull(templateSpot.modelMeshRend);
-        Assert.Equal("Tube", templateSpot.modelMeshRend!.SceneObject.Name);
+        Assert.Equal("Lamps", templateSpot.modelMeshRend!.SceneObject.Name);
         Assert.True(templateSpot.modelMeshRend.Transform.IsChildOf(template.Transform));
 
         var first = arena.PlaceLauncher(0).GetComponent<SpawnSpot>()!;
         var second = arena.PlaceLauncher(1).GetComponent<SpawnSpot>()!;
         Assert.True(first.modelMeshRend!.Transform.IsChildOf(first.Transform));
         var before = second.modelMeshRend!.Material.BaseColor;
+        var tube = first.Transform.Find("Model")!.Find("Barrel")!.Find("Tube")!.SceneObject.GetComponent<MeshRenderer>()!;
+        var shell = tube.SharedMaterial!;
         first.SetModelColor(new Color(0.2f, 0.9f, 0.3f));
 
         Assert.Equal(new Color(0.2f, 0.9f, 0.3f), first.modelMeshRend.Material.BaseColor);
         Assert.Equal(before, second.modelMeshRend.Material.BaseColor);
         Assert.Equal(before, templateSpot.modelMeshRend.SharedMaterial!.BaseColor);
 
-        // The tube points inwards: its mouth is nearer the centre and higher than its foot.
-        var tube = first.modelMeshRend.Transform;
-        var mouth = tube.TransformPoint(new Vector3(0f, 1f, 0f));
-        Assert.True(new Vector2(mouth.X, mouth.Z).Length() < new Vector2(tube.Position.X, tube.Position.Z).Length());
-        Assert.True(mouth.Y > tube.Position.Y);
+        // The colour lights the lamps; the barrel keeps its paint and gives off no light of its own.
+        Assert.Same(shell, tube.SharedMaterial);
+        Assert.Equal(Color.Black, tube.SharedMaterial!.EmissionColor);
+
+        // The barrel points inwards: its mouth is nearer the centre and higher than its foot.
+        var barrel = tube.Transform.Parent!;
+        var mouth = barrel.TransformPoint(new Vector3(0f, 1f, 0f));
+        Assert.True(new Vector2(mouth.X, mouth.Z).Length() < new Vector2(barrel.Position.X, barrel.Position.Z).Length());
+        Assert.True(mouth.Y > barrel.Position.Y);
     }
 
     [Fact]

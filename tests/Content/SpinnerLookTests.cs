@@ -39,6 +39,7 @@ public sealed class SpinnerLookTests
         Assert.InRange(look.Parts.Length, 2, 6);
         Assert.Equal(look.Parts.Length, look.Parts.Distinct().Count());
         Assert.Same(look.Parts[0].Transform, look.Model.Transform.GetChild(0));
+        var lowest = float.MaxValue;
         foreach (var part in look.Parts)
         {
             Assert.Same(look.Model.Transform, part.Transform.Parent);
@@ -48,9 +49,15 @@ public sealed class SpinnerLookTests
             Assert.True(mesh.TriangleCount > 0);
             Assert.All(mesh.Vertices.ToArray(), v => Assert.True(float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z)));
             Assert.All(mesh.Normals.ToArray(), n => Assert.InRange(n.Length(), 0.99f, 1.01f));
-            Assert.All(mesh.Vertices.ToArray(), v => Assert.InRange(v.Y, -0.001f, look.Height + 0.001f));
+
+            // Each piece sits at the middle of its shape; in the model's space the whole stands on its tip at 0.
+            var middle = part.Transform.LocalPosition;
+            Assert.True(((mesh.BoundsMin + mesh.BoundsMax) * 0.5f).Length() < 1e-4f, part.Name + " is not centred on its object");
+            Assert.All(mesh.Vertices.ToArray(), v => Assert.InRange(v.Y + middle.Y, -0.001f, look.Height + 0.001f));
+            lowest = MathF.Min(lowest, mesh.BoundsMin.Y + middle.Y);
         }
 
+        Assert.Equal(0f, lowest, 3);
         Assert.InRange(look.Radius, 0.45f, 1.2f);
         Assert.InRange(look.Height, 0.3f, 1.2f);
         Assert.Equal(SpinnerLooks.TierColor(kind), look.Body);

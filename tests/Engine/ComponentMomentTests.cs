@@ -26,6 +26,55 @@ public sealed class ComponentMomentTests
     }
 
     [Fact]
+    public void RoutinesStepAfterTheEveryFrameMomentAndBeforeTheAfterFrameOne()
+    {
+        using var host = new HeadlessHost();
+        var journal = new List<string>();
+        host.LoadScene(1, scene =>
+        {
+            var probe = scene.CreateObject("A").AddComponent<RoutineProbe>();
+            probe.journal = journal;
+            probe.label = "a";
+        });
+        host.Frame();
+        Assert.Equal(new[] { "a.create", "a.enable", "a.first", "a.routine", "a.fixed", "a.frame", "a.after" }, journal);
+        journal.Clear();
+
+        host.Frame();
+
+        Assert.Equal(new[] { "a.fixed", "a.frame", "a.routine", "a.after" }, journal);
+    }
+
+    [Fact]
+    public void AComponentWokenDuringAFixedStepGetsItsFirstFrameBeforeThatFramesEveryFrameMoment()
+    {
+        using var host = new HeadlessHost();
+        var journal = new List<string>();
+        Probe? waker = null;
+        Probe? late = null;
+        host.LoadScene(1, scene =>
+        {
+            waker = scene.CreateObject("Waker").AddComponent<Probe>();
+            waker.journal = journal;
+            waker.label = "waker";
+            late = scene.CreateObject("Late").AddComponent<Probe>();
+            late.journal = journal;
+            late.label = "late";
+            late.SceneObject.SetActive(false);
+        });
+        host.Frame();
+        journal.Clear();
+        waker!.onFixed = () => late!.SceneObject.SetActive(true);
+
+        host.Frame();
+
+        var first = journal.IndexOf("late.first");
+        Assert.True(first >= 0, string.Join(", ", journal));
+        Assert.True(first < journal.IndexOf("waker.frame"), string.Join(", ", journal));
+        Assert.Equal("late.frame", journal[journal.IndexOf("waker.frame") + 1]);
+    }
+
+    [Fact]
     public void CreationFollowsContentOrderAndConfigurationArrivesFirst()
     {
         using var host = new HeadlessHost();

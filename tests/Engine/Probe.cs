@@ -9,6 +9,9 @@ public sealed class Probe : Component
     public List<string> journal = new();
     public string label = "probe";
 
+    /// <summary>Run in the fixed-step moment after it is journalled, once.</summary>
+    public System.Action? onFixed;
+
     protected override void OnCreate() => journal.Add(label + ".create");
 
     protected override void OnEnable() => journal.Add(label + ".enable");
@@ -19,7 +22,13 @@ public sealed class Probe : Component
 
     protected override void OnFrame() => journal.Add(label + ".frame");
 
-    protected override void OnFixedStep() => journal.Add(label + ".fixed");
+    protected override void OnFixedStep()
+    {
+        journal.Add(label + ".fixed");
+        var once = onFixed;
+        onFixed = null;
+        once?.Invoke();
+    }
 
     protected override void OnAfterFrame() => journal.Add(label + ".after");
 

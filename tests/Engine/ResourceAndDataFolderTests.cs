@@ -6,10 +6,12 @@ using Xunit;
 
 namespace WhirlArena.Tests.Engine;
 
+// The resource folder is one for the whole process: while these tests point it elsewhere, no other test may read
+// the game's data files, so they run on their own.
+[Collection(ResourceFolderCollection.Name)]
 public sealed class ResourceAndDataFolderTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "whirl-tests-" + Guid.NewGuid().ToString("N"));
-    private readonly string rootBefore = Resources.Root;
 
     public ResourceAndDataFolderTests()
     {
@@ -17,7 +19,6 @@ public sealed class ResourceAndDataFolderTests : IDisposable
         File.WriteAllText(Path.Combine(folder, "names.json"), "{}");
         File.WriteAllText(Path.Combine(folder, "levels", "level-01.json"), "{\"a\":1}");
         File.WriteAllText(Path.Combine(Path.GetTempPath(), "outside-resource.json"), "secret");
-        Resources.Root = folder;
     }
 
     [Theory]
@@ -30,7 +31,8 @@ public sealed class ResourceAndDataFolderTests : IDisposable
     [InlineData("", null)]
     public void ResourcesAreFoundByNameInsideTheirFolderOnly(string name, string? expected)
     {
-        Assert.Equal(expected, Resources.LoadText(name));
+        // The folder is named with each call: the game's own resource folder stays what other tests read.
+        Assert.Equal(expected, Resources.LoadText(name, folder));
     }
 
     [Fact]
@@ -45,7 +47,6 @@ public sealed class ResourceAndDataFolderTests : IDisposable
 
     public void Dispose()
     {
-        Resources.Root = rootBefore;
         Directory.Delete(folder, recursive: true);
     }
 }

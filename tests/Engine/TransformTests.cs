@@ -32,6 +32,42 @@ public sealed class TransformTests
         AssertClose(new Vector3(2, 2, 2), child.LocalScale);
     }
 
+    [Fact]
+    public void ADeepChildFollowsEveryMoveOfItsAncestorsAndItsStampMovesWithThem()
+    {
+        using var host = new HeadlessHost();
+        host.LoadScene(1, _ => { });
+        var root = SceneObject.Create("root").Transform;
+        var middle = SceneObject.Create("middle", root).Transform;
+        var leaf = SceneObject.Create("leaf", middle).Transform;
+        leaf.LocalPosition = new Vector3(0, 1, 0);
+        var seen = leaf.ChangeStamp;
+
+        // Moves in a row with and without reading in between: the leaf is never left at an old place.
+        root.Position = new Vector3(1, 0, 0);
+        root.Position = new Vector3(2, 0, 0);
+        AssertClose(new Vector3(2, 1, 0), leaf.Position);
+        Assert.NotEqual(seen, leaf.ChangeStamp);
+        seen = leaf.ChangeStamp;
+        middle.LocalPosition = new Vector3(0, 0, 3);
+        root.EulerAngles = new Vector3(0, 90, 0);
+        AssertClose(new Vector3(5, 1, 0), leaf.Position);
+        Assert.NotEqual(seen, leaf.ChangeStamp);
+
+        // Unchanged, the stamp stays; a new parent (even one whose own stamps add up to less) moves it on.
+        seen = leaf.ChangeStamp;
+        _ = leaf.Position;
+        Assert.Equal(seen, leaf.ChangeStamp);
+        var other = SceneObject.Create("other").Transform;
+        leaf.SetParent(other);
+        Assert.NotEqual(seen, leaf.ChangeStamp);
+        AssertClose(new Vector3(5, 1, 0), leaf.Position);
+        seen = leaf.ChangeStamp;
+        root.Position = new Vector3(9, 9, 9);
+        Assert.Equal(seen, leaf.ChangeStamp);
+        AssertClose(new Vector3(5, 1, 0), leaf.Position);
+    }
+
     [Theory]
     [InlineData(30f, 0f, 0f)]
     [InlineData(0f, 284.76f, 0f)]

@@ -17,13 +17,27 @@ namespace WhirlArena.Tests.Game;
 /// </summary>
 public sealed class GameSceneHost : IDisposable
 {
-    public GameSceneHost(int width = 1080, int height = 1920, int seed = 5, Action<string>? prepareFolder = null)
+    private readonly bool ownsFolder;
+
+    /// <summary>
+    /// A run of the game on <paramref name="dataFolder"/>, which then outlives it (a later run reads it); by default
+    /// a new folder, removed on dispose. <paramref name="levelText"/> may change the text of shipped level files.
+    /// </summary>
+    public GameSceneHost(int width = 1080, int height = 1920, int seed = 5, Action<string>? prepareFolder = null, string? dataFolder = null, Func<string, string?, string?>? levelText = null)
     {
-        Folder = Path.Combine(Path.GetTempPath(), "whirl-game-" + Guid.NewGuid().ToString("N"));
+        ownsFolder = dataFolder == null;
+        Folder = dataFolder ?? Path.Combine(Path.GetTempPath(), "whirl-game-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
         prepareFolder?.Invoke(Folder);
         Host = new HeadlessHost(seed: seed, width: width, height: height, dataFolder: Folder);
-        GameContent.Register(Host.Engine.Scenes);
+        if (levelText == null)
+        {
+            GameContent.Register(Host.Engine.Scenes);
+        }
+        else
+        {
+            GameContent.Register(Host.Engine.Scenes, name => levelText(name, Resources.LoadText(name)));
+        }
     }
 
     public HeadlessHost Host { get; }
@@ -73,6 +87,11 @@ public sealed class GameSceneHost : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        if (!ownsFolder)
+        {
+            return;
+        }
+
         try
         {
             Directory.Delete(Folder, recursive: true);

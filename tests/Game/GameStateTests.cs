@@ -14,8 +14,11 @@ public sealed class GameStateTests
     [Fact]
     public void AFirstStartWithoutASaveSetsUpLevelOne()
     {
-        using var game = new GameSceneHost();
+        // Level 1 starts with x4 spinners here, so that the kind the new record takes from it differs from x1,
+        // the kind every new record has.
+        using var game = new GameSceneHost(levelText: (name, text) => name == "levels/level-01" ? text!.Replace("\"x1\"", "\"x4\"", StringComparison.Ordinal) : text);
         game.StartGameScene();
+        Assert.Equal(SpinnerTypes.x4, game.Manager.levels[0].defaultSpinnerType);
 
         var data = GameStateManager.playerData!;
         Assert.Equal(1, GameStateManager.currentLevel);
@@ -176,12 +179,82 @@ public sealed class GameStateTests
     [Fact]
     public void AShortOrBrokenLevelListInTheSaveIsMendedInsteadOfCrashing()
     {
-        using var game = new GameSceneHost(prepareFolder: folder => GameSceneHost.WriteSave(folder, data => data.currentLevel = 4));
+        using var game = new GameSceneHost(prepareFolder: folder => GameSceneHost.WriteSave(folder, data =>
+        {
+            data.currentLevel = 7;
+            data.lastMergedSpinnerType = SpinnerTypes.x16;
+            data.levelValuesList.Add(new LevelValues { mergeLevel = 3 });
+        }));
         game.StartGameScene();
 
-        var list = GameStateManager.playerData!.levelValuesList;
-        Assert.Equal(4, list.Count);
-        Assert.Same(game.Manager.currentLevelValues, list[3]);
-        Assert.Equal(SpinnerTypes.x1, game.Manager.levels[3].defaultSpinnerType);
+        // Padded with empty slots up to the current level's, which is set up as a level played for the first time.
+        var record = GameStateManager.playerData!;
+        var list = record.levelValuesList;
+        Assert.Equal(7, list.Count);
+        Assert.Equal(3, list[0]!.mergeLevel);
+        Assert.All(list.Skip(1).Take(5), Assert.Null);
+        Assert.Same(game.Manager.currentLevelValues, list[6]);
+        Assert.Equal((1, false, false), (list[6]!.mergeLevel, list[6]!.ReachedSpinnerLimit, list[6]!.ReachedMergeLimit));
+        Assert.NotEqual(SpinnerTypes.x16, game.Manager.levels[6].defaultSpinnerType);
+        Assert.Equal(game.Manager.levels[6].defaultSpinnerType, record.lastMergedSpinnerType);
+    }
+
+    [Fact]
+    public void OnlyALevelsFirstPlayResetsTheStartingKindToItsDefault()
+    {
+        // Level 6 starts with x2: a first play of it resets the kind of the latest merge, a replay keeps it.
+        using (var first = new GameSceneHost(prepareFolder: folder => GameSceneHost.WriteSave(folder, data =>
+        {
+            data.currentLevel = 6;
+            data.lastMergedSpinnerType = SpinnerTypes.x8;
+            for (var i = 0; i < 5; i++)
+            {
+                data.levelValuesList.Add(new LevelValues());
+            }
+        })))
+        {
+            first.StartGameScene();
+            Assert.Equal(SpinnerTypes.x2, first.Manager.levels[5].defaultSpinnerType);
+            Assert.Equal(SpinnerTypes.x2, GameStateManager.playerData!.lastMergedSpinnerType);
+        }
+
+        using var replay = new GameSceneHost(prepareFolder: folder => GameSceneHost.WriteSave(folder, data =>
+        {
+            data.currentLevel = 6;
+            data.lastMergedSpinnerType = SpinnerTypes.x8;
+            for (var i = 0; i < 6; i++)
+            {
+                data.levelValuesList.Add(new LevelValues { mergeLevel = 2 });
+            }
+        }));
+        replay.StartGameScene();
+        Assert.Equal(SpinnerTypes.x8, GameStateManager.playerData!.lastMergedSpinnerType);
+        Assert.Equal(2, replay.Manager.currentLevelValues!.mergeLevel);
+    }
+
+    [Fact]
+    public void TheLastNormalPlatformIsShownOnlyByRandomChoiceAndTheArenaIsPickedAtRandom()
+    {
+        int count;
+        using (var probe = new GameSceneHost())
+        {
+            probe.StartGameScene();
+            count = probe.Manager.normalPlatforms.Length;
+        }
+
+        var platforms = new System.Collections.Generic.HashSet<int>();
+        var arenas = new System.Collections.Generic.HashSet<int>();
+        for (var seed = 1; seed <= 16; seed++)
+        {
+            using var game = new GameSceneHost(seed: seed, prepareFolder: folder => GameSceneHost.WriteSave(folder, data => data.currentLevel = count));
+            game.StartGameScene();
+            platforms.Add(Array.FindIndex(game.Manager.normalPlatforms, p => p.ActiveSelf));
+            arenas.Add(Array.FindIndex(game.Manager.arenas, a => a.ActiveSelf));
+        }
+
+        // At the level numbered like the last normal platform the pick is random among all of them, not the last
+        // one for its level.
+        Assert.True(platforms.Count >= 3, string.Join(", ", platforms));
+        Assert.True(arenas.Count >= 2, string.Join(", ", arenas));
     }
 }

@@ -21,7 +21,8 @@ public sealed class LevelLibraryTests
         Assert.Equal(1, levels[0].enemyCountInLevel);
         Assert.Equal(5, levels[^1].enemyCountInLevel);
         Assert.All(levels.Zip(levels.Skip(1)), pair => Assert.True(pair.Second.enemyCountInLevel >= pair.First.enemyCountInLevel));
-        Assert.All(levels, level => Assert.True(level.activeSpinnerCountLimit > level.enemyCountInLevel));
+        // Room for a pair to merge and one more: a tighter limit leaves a participant nothing to play with.
+        Assert.All(levels, level => Assert.True(level.activeSpinnerCountLimit >= 3));
         Assert.Contains(levels, level => level.hasObstacle);
         Assert.Contains(levels, level => !level.hasObstacle);
         Assert.Equal(SpinnerTypes.x1, levels[0].defaultSpinnerType);
@@ -36,7 +37,8 @@ public sealed class LevelLibraryTests
     [InlineData("not json", "level-07")]
     public void ABrokenLevelFileIsReportedWithItsName(string json, string expectedFragment)
     {
-        var error = Assert.Throws<InvalidOperationException>(() => LevelLibrary.Parse("levels/level-07", json, Sky));
+        var error = Assert.Throws<LevelFileException>(() => LevelLibrary.Parse("levels/level-07", json, Sky));
+        Assert.Equal("levels/level-07", error.FileName);
         Assert.Contains("level-07", error.Message, StringComparison.Ordinal);
         Assert.Contains(expectedFragment, error.Message, StringComparison.Ordinal);
     }

@@ -62,7 +62,16 @@ public sealed class LoadingBarTests
 
         bar.ShowLoadingScreen();
         Assert.True(bar.loadingScreen.ActiveSelf);
-        Assert.True(game.Host.RunUntil(() => GameStateManager.instance != firstManager, 300));
+
+        // This scene's overlay shows until the step that lets the new scene in, and is hidden in that step; the
+        // new scene's own overlay is built hidden.
+        var oldOverlay = bar.loadingScreen;
+        Assert.True(game.Host.RunUntil(() =>
+        {
+            Assert.Equal(GameStateManager.instance == firstManager, oldOverlay.ActiveSelf);
+            return GameStateManager.instance != firstManager;
+        }, 300));
+        Assert.False(oldOverlay.ActiveSelf);
         Assert.False(GameAssets.Instance!.loadingBar!.loadingScreen!.ActiveSelf);
         Assert.Equal(0f, GameAssets.Instance.loadingBar.fillImg!.FillAmount);
     }

@@ -1,5 +1,5 @@
 using System;
-using WhirlArena.Game.Control;
+using System.Linq;
 using WhirlArena.Game.Economy;
 using WhirlArena.Game.Feedback;
 using WhirlArena.Game.Menus;
@@ -8,6 +8,7 @@ using WhirlArena.Game.Spinner;
 using WhirlArena.Game.State;
 using WhirlArena.Platform.Audio;
 using WhirlArena.Platform.Core;
+using WhirlArena.Platform.Physics;
 using WhirlArena.Platform.Rendering;
 using WhirlArena.Platform.UI;
 using Xunit;
@@ -64,7 +65,48 @@ public sealed class MenuTests
     }
 
     [Fact]
-    public void ResumingAlwaysUnmutesWhileTheSoundFlagAndImageStay()
+    public void ASecondTapDuringTheHalfSecondWaitIsIgnored()
+    {
+        using var game = new GameSceneHost();
+        game.StartGameScene();
+        var main = game.Find<MainMenu>();
+
+        game.Click(PlayButton(main));
+        game.Run(0.2);
+        main.BE_Play();
+        Assert.Equal(1, main.RunningRoutineCount);
+        game.Run(0.2);
+        game.Click(PlayButton(main));
+        Assert.Equal(1, main.RunningRoutineCount);
+        game.Run(1.5);
+
+        Assert.Equal(GameState.Started, GameStateManager.currentState);
+        Assert.Single(game.AnalyticsLines);
+        Assert.Equal(0, main.RunningRoutineCount);
+    }
+
+    [Fact]
+    public void TheRestartButtonClicksHidesTheMenuAndReplaysTheLevel()
+    {
+        using var game = new GameSceneHost();
+        game.StartGameScene();
+        GameStateManager.SetGameStarted();
+        GameStateManager.ActivateLoseMenu();
+        game.Run(0.3);
+        var lose = GameStateManager.loseMenu!;
+        var backend = (SilentAudioBackend)AudioSystem.For(game.Host.Engine).Backend;
+        var clicksBefore = backend.Played.Count(p => p.Clip.Name == "Click");
+
+        game.Click(Child<Button>(lose.SceneObject, "Restart Button"));
+
+        Assert.Equal(clicksBefore + 1, backend.Played.Count(p => p.Clip.Name == "Click"));
+        Assert.False(lose.SceneObject.ActiveSelf);
+        Assert.True(GameAssets.Instance!.loadingBar!.loadingScreen!.ActiveSelf);
+        Assert.Contains("\"event\":\"game_finished\"", game.AnalyticsLines[^1], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ResumingBringsBackTheSoundAsThePlayerSetItAndTheIconShowsIt()
     {
         using var game = new GameSceneHost();
         game.StartGameScene();
@@ -82,11 +124,20 @@ public sealed class MenuTests
         Assert.Same(pause.muteActive, pause.soundImg!.Sprite);
 
         pause.BE_Pause();
-        Assert.False(source.Mute);
+        Assert.True(source.Mute);
         Assert.Equal(1f, Time.Scale);
         Assert.True(PauseMenu.IsMute);
         Assert.Same(pause.muteActive, pause.soundImg.Sprite);
         Assert.Same(pause.pauseInactive, pause.pauseImg.Sprite);
+
+        // Sound on again while paused: still silent until the game runs, then audible, the icon saying so.
+        pause.BE_Pause();
+        pause.BE_SoundToggle();
+        Assert.True(source.Mute);
+        Assert.Same(pause.muteInactive, pause.soundImg.Sprite);
+        pause.BE_Pause();
+        Assert.False(source.Mute);
+        Assert.False(PauseMenu.IsMute);
     }
 
     [Fact]
@@ -115,9 +166,13 @@ public sealed class MenuTests
         var backend = (SilentAudioBackend)AudioSystem.For(game.Host.Engine).Backend;
         Assert.DoesNotContain(backend.Played, p => p.Clip.Name == "LevelCompleted");
 
+        var win = FXManager.Instance!.effects.First(e => e.name == "Win").effect!.GetComponent<ParticleSystem>()!;
+        Assert.False(win.IsPlaying);
+
         GameStateManager.ActivateWinMenu();
         Assert.Equal(GameState.Ended, GameStateManager.currentState);
         Assert.Contains(backend.Played, p => p.Clip.Name == "LevelCompleted");
+        Assert.True(win.IsPlaying);
         game.Run(0.9);
         Assert.False(GameStateManager.winMenu!.SceneObject.ActiveSelf);
         game.Run(0.2);
@@ -136,12 +191,14 @@ public sealed class MenuTests
         game.StartGameScene();
         GameStateManager.SetGameStarted();
 
-        var lead = SceneObject.Create("Lead").AddComponent<Whirlon>();
+        // The lead spinner is steered (slowed down) in every physics step once it leads, so it needs its body.
+        var leadObject = SceneObject.Create("Lead");
+        var leadBody = leadObject.AddComponent<RigidBody>(b => b.UseGravity = false);
+        var lead = leadObject.AddComponent<Whirlon>(w => w.rb = leadBody);
         var killer = SceneObject.Create("Killer").AddComponent<Whirlon>();
         killer.nameText = SceneObject.Create("Name", killer.Transform).AddComponent<TextMesh>(t => t.Text = "Mia Cruz");
         lead.myKiller = killer;
-        // Play hands the lead spinner to the drag controller; until the spinners exist, the fixture puts one there.
-        typeof(DragController).GetProperty(nameof(DragController.DefaultSpinner))!.SetValue(GameAssets.Instance!.dragController, lead);
+        GameAssets.Instance!.dragController!.SetDefaultSpinner(lead);
         if (!killerAlive)
         {
             EngineObject.Destroy(killer.SceneObject);
@@ -182,10 +239,19 @@ public sealed class MenuTests
         var screens = game.Find<WinMenu>();
 
         game.Click(NextLevelButton(screens));
-        Assert.True(GameAssets.Instance!.loadingBar!.loadingScreen!.ActiveSelf);
+        var oldOverlay = GameAssets.Instance!.loadingBar!.loadingScreen!;
+        Assert.True(oldOverlay.ActiveSelf);
         Assert.False(screens.SceneObject.ActiveSelf);
 
-        Assert.True(game.Host.RunUntil(() => GameStateManager.instance!.currentLevelData == GameStateManager.instance.levels[1], 600));
+        // The old scene's overlay shows until the step that lets the new scene in, and is hidden in that step.
+        var oldManager = GameStateManager.instance;
+        Assert.True(game.Host.RunUntil(() =>
+        {
+            Assert.Equal(GameStateManager.instance == oldManager, oldOverlay.ActiveSelf);
+            return GameStateManager.instance != oldManager;
+        }, 600));
+        Assert.False(oldOverlay.ActiveSelf);
+        Assert.Same(GameStateManager.instance!.levels[1], GameStateManager.instance.currentLevelData);
         game.Host.Frame();
         Assert.Equal("Level 2", GameAssets.Instance!.currentLevelText!.Value);
         Assert.False(GameAssets.Instance.loadingBar!.loadingScreen!.ActiveSelf);

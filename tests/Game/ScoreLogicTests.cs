@@ -66,4 +66,19 @@ public sealed class ScoreLogicTests
         game.Host.Engine.SetApplicationPaused(false);
         Assert.Equal(250, GameStateManager.playerData.score);
     }
+
+    [Fact]
+    public void DisablingTheBalanceKeeperSavesTheBalance()
+    {
+        using var game = new GameSceneHost();
+        game.StartGameScene();
+        ScoreLogic.Instance!.IncreaseScore(300);
+        Assert.False(System.IO.File.Exists(game.SavePath));
+
+        ScoreLogic.Instance.Enabled = false;
+
+        Assert.Equal(300, GameStateManager.playerData!.score);
+        using var file = System.IO.File.OpenRead(game.SavePath);
+        Assert.Equal(300, WhirlArena.Game.Persistence.SaveFileReader.Read(file).saved_games["player"]!.score);
+    }
 }

@@ -1,4 +1,5 @@
 using System;
+using System.Runtime.CompilerServices;
 using WhirlArena.Game.Persistence;
 using WhirlArena.Game.Spinner;
 using WhirlArena.Game.State;
@@ -17,6 +18,19 @@ public static class SampleSaves
         var record = new PlayerData { last_save = SavedAt };
         table.saved_games.Add("player", record);
         table.last_save = "player";
+        return table;
+    }
+
+    /// <summary>
+    /// A first save stamped in the hour that repeats when daylight saving ends: the clock's local time then carries
+    /// the kind bits 3 ("local, the first of the two such hours"), which <see cref="DateTime.Kind"/> reports as
+    /// local like the plain 2.
+    /// </summary>
+    public static SaveData SavedInARepeatedHour()
+    {
+        var table = FirstSave();
+        var bits = (ulong)SavedAt.Ticks | (3UL << 62);
+        table.saved_games["player"]!.last_save = Unsafe.As<ulong, DateTime>(ref bits);
         return table;
     }
 

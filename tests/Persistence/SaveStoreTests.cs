@@ -194,7 +194,7 @@ public sealed class SaveStoreTests : IDisposable
         PlayerData.Load();
         PlayerData.Save();
         var content = File.ReadAllBytes(folder.Path);
-        Directory.CreateDirectory(folder.Path + ".tmp");
+        Directory.CreateDirectory(SaveSystem.TemporaryFilePath);
 
         PlayerData.Get()!.score = 500;
         PlayerData.Save();

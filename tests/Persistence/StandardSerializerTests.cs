@@ -9,7 +9,7 @@ namespace WhirlArena.Tests.Persistence;
 /// <summary>The save file against the standard .NET binary serializer, over mirror classes of the same names and shapes.</summary>
 public sealed class StandardSerializerTests
 {
-    public static TheoryData<string> Tables => new() { "first", "played", "many levels" };
+    public static TheoryData<string> Tables => new() { "first", "played", "many levels", "saved in a repeated hour" };
 
     [Theory]
     [MemberData(nameof(Tables))]
@@ -52,6 +52,7 @@ public sealed class StandardSerializerTests
     {
         "first" => SampleSaves.FirstSave(),
         "played" => SampleSaves.Played(),
+        "saved in a repeated hour" => SampleSaves.SavedInARepeatedHour(),
         _ => SampleSaves.Played(levels: 70),
     };
 

@@ -24,6 +24,9 @@ public sealed class TemporarySaveFolder : IDisposable
 
     public string Folder { get; }
 
+    /// <summary>The engine whose save store this folder serves.</summary>
+    public WhirlArena.Platform.Core.Engine Engine => host.Engine;
+
     /// <summary>The save file's path.</summary>
     public string Path => System.IO.Path.Combine(Folder, "player_save.data");
 

@@ -95,6 +95,32 @@ public sealed class ContactAndTriggerTests
         Assert.Empty(ballLog.contacts);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, true)]
+    [InlineData(2.9f, 0f, true)]
+    [InlineData(3.6f, 0f, false)]
+    [InlineData(0f, 45f, true)]
+    [InlineData(2.7f, 45f, false)]
+    public void ABoxTriggerHoldsWhatOverlapsItsTurnedOrUnturnedBoxOnly(float corner, float heading, bool inside)
+    {
+        using var fixture = new PhysicsFixture();
+        var zone = SceneObject.Create("zone");
+        zone.Transform.Rotation = MathUtil.Euler(0f, heading, 0f);
+        zone.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new Vector3(6f, 6f, 6f);
+            c.IsTrigger = true;
+        });
+        var log = zone.AddComponent<MomentRecorder>();
+
+        // Along the diagonal: well inside, straddling a corner, beyond it; turned by 45°, the corner of the
+        // unturned box's bounds lies outside the turned box.
+        fixture.Sphere("ball", new Vector3(corner, 0f, corner), radius: 0.2f, gravity: false);
+        fixture.Steps(2);
+
+        Assert.Equal(inside ? new[] { "enter:ball" } : System.Array.Empty<string>(), log.journal);
+    }
+
     [Fact]
     public void TriggersSeeSleepingAndKinematicBodiesButNotStaticOnes()
     {

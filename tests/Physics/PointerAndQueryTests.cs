@@ -2,6 +2,7 @@ using System.Collections.Generic;
 using System.Numerics;
 using WhirlArena.Platform.Core;
 using WhirlArena.Platform.Physics;
+using WhirlArena.Platform.UI;
 using Xunit;
 
 namespace WhirlArena.Tests.Physics;
@@ -55,6 +56,31 @@ public sealed class PointerAndQueryTests
 
         Assert.Empty(log);
         Assert.Null(pointer.Pressed);
+    }
+
+    [Fact]
+    public void APressThatTheInterfaceTakesPressesNoColliderButOneOnTheDragSurfaceDoes()
+    {
+        using var fixture = new PhysicsFixture();
+        var pointer = AddPointer(fixture);
+        var covered = fixture.Box("covered", new Vector3(5f, 0f, 5f), Vector3.One, gravity: false, kinematic: true);
+        var open = fixture.Box("open", new Vector3(300f, 0f, 300f), Vector3.One, gravity: false, kinematic: true);
+        var canvas = Canvas.Create("Canvas");
+        RectTransform.Create("Surface", canvas.Transform).Stretch().SceneObject.AddComponent<DragSurface>();
+        RectTransform.Create("Panel", canvas.Transform).Place(Vector2.Zero, new Vector2(100f, 100f), Vector2.Zero).SceneObject.AddComponent<Image>();
+        pointer.IsCovered = UISystem.For(fixture.Host.Engine).IsPointerOverInterface;
+        var input = fixture.Host.Input;
+
+        input.Press(5f, 5f);
+        fixture.Steps(1);
+        Assert.Null(pointer.Pressed);
+        input.Release();
+        fixture.Steps(1);
+
+        input.Press(300f, 300f);
+        fixture.Steps(1);
+        Assert.Same(open, pointer.Pressed);
+        Assert.NotSame(covered, pointer.Pressed);
     }
 
     [Fact]

@@ -28,6 +28,24 @@ public sealed class RigidBodyTests
         AssertClose(expected, body.Velocity, 1e-4f);
     }
 
+    [Theory]
+    [InlineData(0.05f, 1)]
+    [InlineData(0.05f, 120)]
+    [InlineData(2f, 30)]
+    [InlineData(0f, 60)]
+    public void AngularDragSlowsTheSpinEachStep(float angularDrag, int steps)
+    {
+        using var fixture = new PhysicsFixture();
+        var body = fixture.Sphere("top", new Vector3(0, 10, 0), gravity: false).GetComponent<RigidBody>()!;
+        body.AngularDrag = angularDrag;
+        body.AngularVelocity = new Vector3(0f, 30f, 0f);
+
+        fixture.Steps(steps);
+
+        Assert.Equal(30f * MathF.Pow(1f / (1f + (angularDrag * Dt)), steps), body.AngularVelocity.Y, 3);
+        Assert.Equal(0.05f, new RigidBody().AngularDrag);
+    }
+
     [Fact]
     public void DragChangedAtRunTimeActsFromTheNextStep()
     {

@@ -1,3 +1,4 @@
+using System.Linq;
 using System.Numerics;
 using WhirlArena.Platform.Core;
 using WhirlArena.Platform.Headless;
@@ -160,6 +161,46 @@ public sealed class ParticleSystemTests
         host.Frame();
 
         Assert.Equal(10, system.ParticleCount);
+    }
+
+    [Fact]
+    public void EffectsSwitchedOffAndOnAtEveryHitAllocateNothingAndStayListedOnce()
+    {
+        using var host = new HeadlessHost();
+        host.LoadScene(1, _ => { });
+        var systems = new ParticleSystem[300];
+        for (var i = 0; i < systems.Length; i++)
+        {
+            systems[i] = SceneObject.Create("Sparks " + i).AddComponent<ParticleSystem>(p => p.Bursts = new[] { new ParticleBurst(0f, 8) });
+        }
+
+        void ReplayAll()
+        {
+            foreach (var system in systems)
+            {
+                system.SceneObject.SetActive(false);
+                system.SceneObject.SetActive(true);
+                system.Play();
+            }
+
+            host.Frame();
+        }
+
+        // The engine's and the world's lists reach their working size in the first rounds.
+        for (var round = 0; round < 3; round++)
+        {
+            ReplayAll();
+        }
+
+        var before = System.GC.GetAllocatedBytesForCurrentThread();
+        for (var round = 0; round < 20; round++)
+        {
+            ReplayAll();
+        }
+
+        Assert.Equal(0, System.GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(systems.Length, RenderWorld.Current.ParticleSystems.Count);
+        Assert.Equal(systems.Length, RenderWorld.Current.ParticleSystems.Distinct().Count());
     }
 
     private static ParticleSystem Make(HeadlessHost host, System.Action<ParticleSystem> configure)

@@ -155,6 +155,45 @@ public sealed class PointerRoutingTests : IDisposable
         Assert.Equal(3, journal.journal.Count);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void PointerLeavingTheWindowOrFocusLostEndsTheDragAndNoButtonClicks(bool inWindow, bool focused)
+    {
+        host.Input.Press(100f, 300f);
+        host.Frame();
+        host.Input.MovePointer(200f, 300f);
+        host.Frame();
+        Assert.True(surface.IsDragging);
+
+        host.Input.PointerInWindow = inWindow;
+        host.Input.Focused = focused;
+        host.Frame();
+
+        Assert.False(surface.IsDragging);
+        Assert.Equal("end 200,300", journal.journal[^1]);
+
+        // Back in the window with the button still down: nothing starts again until a fresh press.
+        host.Input.PointerInWindow = true;
+        host.Input.Focused = true;
+        host.Input.MovePointer(470f, 960f);
+        host.Frame();
+        host.Input.Release();
+        host.Frame();
+        Assert.Equal(0, clicks);
+
+        // A press on the button that is cut off by focus loss does not click it either.
+        host.Input.Press(470f, 960f);
+        host.Frame();
+        host.Input.Focused = false;
+        host.Frame();
+        host.Input.Release();
+        host.Input.Focused = true;
+        host.Frame();
+        Assert.Equal(0, clicks);
+        Assert.Equal(3, journal.journal.Count);
+    }
+
     private void Tap(float x, float y)
     {
         host.Input.Press(x, y);

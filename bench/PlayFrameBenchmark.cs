@@ -1,0 +1,165 @@
+using System;
+using System.Diagnostics;
+using System.Globalization;
+using WhirlArena.Bot;
+using WhirlArena.Game.Spawning;
+using WhirlArena.Game.State;
+using WhirlArena.Platform.Core;
+using WhirlArena.Platform.Input;
+
+namespace WhirlArena.Bench;
+
+/// <summary>
+/// The heaviest level (level 10: six launchers, eight spinners each) in full play, headless: the director plays the
+/// opponents, <see cref="DirectorStylePlayer"/> the player's side, and the testing key B keeps the arena crowded
+/// (pressed whenever the spinners in play and on their way fall a launcher's worth below the level's most). After a
+/// warm-up, 60 simulated seconds are measured frame by frame: logic and physics per frame, bytes allocated per frame
+/// and gen-0 collections. With <c>WHIRL_ARENA_ALLOCATIONS=1</c> it also names the types allocated.
+/// </summary>
+public sealed class PlayFrameBenchmark : IBenchmark
+{
+    private const int Level = 10;
+    private const int WarmUpFrames = 40 * 60;
+    private const int MeasuredFrames = 60 * 60;
+
+    public string Name => "play-frame";
+
+    public void Run()
+    {
+        using var sampler = Environment.GetEnvironmentVariable("WHIRL_ARENA_ALLOCATIONS") == "1" ? new AllocationSampler() : null;
+        var player = new CrowdedArenaPlayer(new DirectorStylePlayer(1));
+        using var match = new HeadlessMatch(Level, seed: 1, player);
+        for (var i = 0; i < WarmUpFrames; i++)
+        {
+            match.Step();
+        }
+
+        if (match.Outcome != MatchOutcome.Running)
+        {
+            throw new InvalidOperationException("The match ended during the warm-up: " + match.Outcome);
+        }
+
+        var profile = new FrameProfile();
+        match.Host.Engine.Profile = profile;
+        sampler?.Start();
+        var gen0 = GC.CollectionCount(0);
+        var ticks = new long[MeasuredFrames];
+        var bytes = new long[MeasuredFrames];
+        long spinners = 0;
+        var quietFrames = 0;
+        long quietBytes = 0;
+        var allocatingFrames = 0;
+        for (var i = 0; i < MeasuredFrames; i++)
+        {
+            var changes = player.StockChanges;
+            var inFlight = InFlight();
+            var made = SpinnersMade();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
+            match.Step();
+            ticks[i] = Stopwatch.GetTimestamp() - start;
+            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+            spinners += SpawnManager.Instance!.TotalSpinnerCount;
+            allocatingFrames += bytes[i] > 0 ? 1 : 0;
+            if (player.StockChanges == changes && InFlight() == inFlight && SpinnersMade() == made && !player.TappedLately)
+            {
+
+                quietFrames++;
+                quietBytes += bytes[i];
+            }
+
+            if (match.Outcome != MatchOutcome.Running)
+            {
+                throw new InvalidOperationException("The match ended while measured: " + match.Outcome);
+            }
+        }
+
+        var collections = GC.CollectionCount(0) - gen0;
+        sampler?.Stop();
+        match.Host.Engine.Profile = null;
+        Array.Sort(ticks);
+        long totalTicks = 0;
+        long totalBytes = 0;
+        for (var i = 0; i < MeasuredFrames; i++)
+        {
+            totalTicks += ticks[i];
+            totalBytes += bytes[i];
+        }
+
+        var us = 1e6 / Stopwatch.Frequency;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"play-frame-spinners: {(double)spinners / MeasuredFrames:F1} spinners in play on average"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"play-frame-us: {totalTicks * us / MeasuredFrames:F0} us per frame (median {ticks[MeasuredFrames / 2] * us:F0}, 99th percentile {ticks[MeasuredFrames * 99 / 100] * us:F0})"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"play-frame-bytes: {(double)totalBytes / MeasuredFrames:F1} bytes per frame ({allocatingFrames} of {MeasuredFrames} frames allocated)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"play-frame-bytes-quiet: {(quietFrames > 0 ? (double)quietBytes / quietFrames : 0):F1} bytes per frame in the {quietFrames} frames without a spinner made, a launch requested or completed, a merge or a death"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"play-frame-gen0: {collections} collections in {MeasuredFrames / 60} simulated s"));
+        FrameBreakdown.Print("play-frame", profile);
+        sampler?.Print("play-frame");
+    }
+
+    /// <summary>Spinners made so far in the match (every launcher files its copies under one parent).</summary>
+    private static int SpinnersMade() => SpawnManager.Instance!.PlayerSpawnSpot!.spawned!.ChildCount;
+
+    /// <summary>A fingerprint of the launches and merges on their way at every launcher: a change means one was requested or completed.</summary>
+    private static long InFlight()
+    {
+        long total = 0;
+        foreach (var spot in SpawnManager.Instance!.spawnSpots)
+        {
+            total = (total * 31) + (spot.AllLaunchesInFlight * 1000) + spot.MergesInFlight;
+        }
+
+        return total;
+    }
+
+    /// <summary>Plays through another player and taps B whenever the arena has room for a launcher's worth of spinners.</summary>
+    private sealed class CrowdedArenaPlayer(IMatchPlayer inner) : IMatchPlayer
+    {
+        // A key tapped every frame would stay held and go down only once.
+        private const int FramesBetweenTaps = 15;
+
+        private SpawnManager? watched;
+        private int framesToNextTap;
+        private int framesSinceTap = 2;
+
+        /// <summary>Whether B was tapped before the last frame or the one before (the key goes down a frame after the tap).</summary>
+        public bool TappedLately => framesSinceTap <= 1;
+
+        /// <summary>Launches completed, merges started, deaths and lift-offs counted so far.</summary>
+        public long StockChanges { get; private set; }
+
+        public string Name => inner.Name + " with B";
+
+        public void BeforeFrame(HeadlessMatch match)
+        {
+            inner.BeforeFrame(match);
+            framesSinceTap++;
+            var manager = SpawnManager.Instance;
+            if (manager == null || !GameStateManager.GetIsGameStarted())
+            {
+                return;
+            }
+
+            if (!ReferenceEquals(watched, manager))
+            {
+                watched = manager;
+                manager.StockChanged += (_, _) => StockChanges++;
+
+            }
+
+            var limit = GameStateManager.instance!.currentLevelData!.activeSpinnerCountLimit;
+            var most = limit * manager.spawnSpots.Count;
+            var present = 0;
+            foreach (var spot in manager.spawnSpots)
+            {
+                present += spot.ActiveSpinnerCount + spot.AllLaunchesInFlight;
+            }
+
+            if (--framesToNextTap <= 0 && present + manager.spawnSpots.Count <= most)
+            {
+                match.Host.Input.TapKey(Key.B);
+                framesSinceTap = 0;
+                framesToNextTap = FramesBetweenTaps;
+            }
+        }
+    }
+}

@@ -1,0 +1,142 @@
+using System;
+using System.IO;
+using WhirlArena.Game.Content;
+using WhirlArena.Game.Economy;
+using WhirlArena.Game.Persistence;
+using WhirlArena.Game.Spawning;
+using WhirlArena.Game.State;
+using WhirlArena.Platform.Core;
+using WhirlArena.Platform.Headless;
+
+namespace WhirlArena.Bot;
+
+/// <summary>
+/// One level of the real game scene played headless by an <see cref="IMatchPlayer"/>: its own engine (on the
+/// calling thread), data folder and seed, fixed 1/60 s frames. The player taps play itself; the match runs until an
+/// end screen shows or the frame budget is spent. Disposing it ends the engine and removes the folder.
+/// </summary>
+public sealed class HeadlessMatch : IDisposable
+{
+    /// <summary>Frames in ten simulated minutes: a match that has not ended by then is a stalemate.</summary>
+    public const int DefaultFrameBudget = 10 * 60 * 60;
+
+    private readonly IMatchPlayer player;
+    private long startFrame = -1;
+
+    /// <summary>
+    /// Sets up level <paramref name="level"/> for <paramref name="player"/>: the save holds the level and, as after
+    /// a loss there, the level's own spinner kind as the player's first; <paramref name="prepareSave"/> may change
+    /// more of it before the game scene loads.
+    /// </summary>
+    public HeadlessMatch(int level, int seed, IMatchPlayer player, int width = 540, int height = 960, Action<PlayerData>? prepareSave = null)
+    {
+        ArgumentNullException.ThrowIfNull(player);
+        this.player = player;
+        Level = level;
+        Folder = Path.Combine(Path.GetTempPath(), "whirl-match-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Folder);
+
+        // A save as an earlier session would leave it: at the level, with the level's own first kind, and past the
+        // upgrades panel's tutorials, whose freeze waits for a press that a player who never buys would not give.
+        using (new HeadlessHost(dataFolder: Folder))
+        {
+            PlayerData.Load();
+            var data = PlayerData.Get()!;
+            data.currentLevel = level;
+            data.completedSpinnerTutorial = true;
+            data.completedMergeTutorial = true;
+            var name = LevelLibrary.FileName(level);
+            if (Resources.LoadText(name) is { } text)
+            {
+                data.lastMergedSpinnerType = LevelLibrary.Parse(name, text, Skyboxes.Get).defaultSpinnerType;
+            }
+
+            prepareSave?.Invoke(data);
+            PlayerData.Save();
+        }
+
+        Host = new HeadlessHost(seed: seed, width: width, height: height, dataFolder: Folder);
+        Touch = new Touch(Host);
+        GameContent.Register(Host.Engine.Scenes);
+        SceneManager.LoadScene(GameContent.GameScene);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public Touch Touch { get; }
+
+    public string Folder { get; }
+
+    /// <summary>The level the match was set up for.</summary>
+    public int Level { get; }
+
+    /// <summary>Frames run so far.</summary>
+    public long Frames { get; private set; }
+
+    /// <summary>Seconds of play since the match started (scaled game time), or 0 before the start.</summary>
+    public double PlaySeconds => startFrame < 0 ? 0 : (Frames - startFrame) / 60.0;
+
+    /// <summary>How the match stands now.</summary>
+    public MatchOutcome Outcome
+    {
+        get
+        {
+            if (GameStateManager.winMenu is { } win && win.Exists() && win.SceneObject.ActiveSelf)
+            {
+                return MatchOutcome.Won;
+            }
+
+            return GameStateManager.loseMenu is { } lose && lose.Exists() && lose.SceneObject.ActiveSelf
+                ? MatchOutcome.Lost
+                : MatchOutcome.Running;
+        }
+    }
+
+    /// <summary>Knock-outs the player's spinners scored.</summary>
+    public int PlayerKills => SpawnManager.Instance?.PlayerSpawnSpot?.killCount ?? 0;
+
+    /// <summary>Money gathered in this attempt.</summary>
+    public double Money => ScoreLogic.CoinsGathered;
+
+    /// <summary>Runs one frame with the player's touch before it.</summary>
+    public void Step()
+    {
+        player.BeforeFrame(this);
+        Host.Frame();
+        Touch.AfterFrame();
+        Frames++;
+        if (startFrame < 0 && GameStateManager.GetIsGameStarted())
+        {
+            startFrame = Frames;
+        }
+    }
+
+    /// <summary>Plays until an end screen shows or <paramref name="frameBudget"/> frames ran; the outcome.</summary>
+    public MatchOutcome Play(int frameBudget = DefaultFrameBudget)
+    {
+        for (var i = 0; i < frameBudget; i++)
+        {
+            var outcome = Outcome;
+            if (outcome != MatchOutcome.Running)
+            {
+                return outcome;
+            }
+
+            Step();
+        }
+
+        return Outcome == MatchOutcome.Running ? MatchOutcome.Stalemate : Outcome;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try
+        {
+            Directory.Delete(Folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

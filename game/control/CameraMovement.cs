@@ -1,0 +1,140 @@
+using System.Collections;
+using System.Numerics;
+using WhirlArena.Game.State;
+using WhirlArena.Platform.Core;
+using WhirlArena.Platform.Rendering;
+using WhirlArena.Platform.Tweens;
+
+namespace WhirlArena.Game.Control;
+
+/// <summary>
+/// Moves the game camera after every frame so that it trails its target at a fixed offset, with critically damped
+/// smoothing whose lag is a number of frames (the damping), whatever the frame rate. The camera's rotation is part
+/// of the scene and never changes here. The drag steering points it at the lead spinner, the merge flights at a
+/// merging spinner with a quicker damping, and the victory raises it and zooms in on the winner.
+/// </summary>
+public sealed class CameraMovement : Component
+{
+    /// <summary>The damping that <see cref="SetTarget"/> reads as "the configured one".</summary>
+    public const float DefaultDampingMarker = -1f;
+
+    /// <summary>The camera whose field of view the zoom changes.</summary>
+    public Camera? cam;
+
+    /// <summary>The damping in force: the lag in frames; a larger damping lags longer.</summary>
+    public float damping;
+
+    /// <summary>The camera's position relative to its target, in world axes.</summary>
+    public Vector3 offset;
+
+    /// <summary>
+    /// The offset height of the victory framing. The camera stands high above our arena to fit it on a portrait
+    /// screen, so the winner's close-up raises it to the height at which it looks straight down its view at the
+    /// winner, and the zoom then closes in.
+    /// </summary>
+    public float victoryOffsetHeight;
+
+    /// <summary>The field of view at the end of the zoom, in degrees.</summary>
+    public float zoomInFieldOfView;
+
+    /// <summary>Length of the zoom, in seconds.</summary>
+    public float zoomInDuration;
+
+    /// <summary>The object followed; none means the camera stands still.</summary>
+    [NotCopied]
+    public Transform? target;
+
+    /// <summary>The smoothing's velocity, kept from frame to frame so that a change of target glides.</summary>
+    [NotCopied]
+    public Vector3 vel;
+
+    /// <summary>The configured damping, copied on creation.</summary>
+    [NotCopied]
+    public float defaultDamping;
+
+    /// <summary>The single camera follower of the loaded game scene.</summary>
+    public static CameraMovement? Instance
+    {
+        get => GameSession.Current.cameraMovement;
+        private set => GameSession.Current.cameraMovement = value;
+    }
+
+    /// <summary>Follows <paramref name="trans"/>; an <paramref name="altDamping"/> of exactly −1 means the configured damping.</summary>
+    public void SetTarget(Transform? trans, float altDamping = DefaultDampingMarker)
+    {
+        if (altDamping == DefaultDampingMarker)
+        {
+            altDamping = defaultDamping;
+        }
+
+        target = trans;
+        damping = altDamping;
+    }
+
+    /// <summary>Replaces the height of the offset; the x and z of <paramref name="o"/> are ignored.</summary>
+    public void ModifyOffset(Vector3 o) => offset.Y = o.Y;
+
+    /// <summary>Starts closing the field of view in on <see cref="zoomInFieldOfView"/>; the first step runs now.</summary>
+    public void ZoomIn()
+    {
+        StartRoutine(COR_ZoomIn());
+
+        IEnumerator COR_ZoomIn()
+        {
+            // A duration of zero or less (or not a number) would divide into infinity: the zoom is simply done.
+            if (!(zoomInDuration > 0f))
+            {
+                cam!.FieldOfView = zoomInFieldOfView;
+                yield break;
+            }
+
+            var t = 0f;
+            do
+            {
+                // Each step blends from the current field of view by the running t, so a frame in which time
+                // stands still (paused) would still close in: such a frame leaves the view alone.
+                var step = Time.Delta / zoomInDuration;
+                t += step;
+                if (step > 0f)
+                {
+                    cam!.FieldOfView = t >= 1f ? zoomInFieldOfView : MathUtil.Lerp(cam!.FieldOfView, zoomInFieldOfView, t);
+                }
+
+                yield return null;
+            }
+            while (t < 1f);
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        Instance = this;
+        defaultDamping = damping;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        target = GameAssets.Instance?.cameraFirstTarget;
+        damping = defaultDamping;
+    }
+
+    protected override void OnAfterFrame()
+    {
+        if (!target.Exists())
+        {
+            return;
+        }
+
+        var dt = Time.Delta;
+        var goal = target.Position + offset;
+        Transform.Position = Smoothing.SmoothDamp(Transform.Position, goal, ref vel, damping * dt, dt);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+}

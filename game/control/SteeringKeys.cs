@@ -1,0 +1,55 @@
+using System;
+using System.Numerics;
+using WhirlArena.Platform.Input;
+
+namespace WhirlArena.Game.Control;
+
+/// <summary>
+/// The arrow keys, W/A/S/D and the first gamepad's left stick read as a steering direction on the screen (x right,
+/// y up), the way a drag away from its press point reads. Keys steer at full strength and win over the stick; the
+/// stick's deflection sets the strength.
+/// </summary>
+public sealed class SteeringKeys
+{
+    /// <summary>The direction on the screen, of length 1, or zero when nothing steers.</summary>
+    public Vector2 ScreenDirection { get; private set; }
+
+    /// <summary>How hard it steers, from 0 to 1.</summary>
+    public float Strength { get; private set; }
+
+    public bool IsSteering => Strength > 0f;
+
+    /// <summary>Reads this frame's keys and stick.</summary>
+    public void Sample()
+    {
+        var x = Axis(Key.Right, Key.D) - Axis(Key.Left, Key.A);
+        var y = Axis(Key.Up, Key.W) - Axis(Key.Down, Key.S);
+        if (x != 0 || y != 0)
+        {
+            ScreenDirection = Vector2.Normalize(new Vector2(x, y));
+            Strength = 1f;
+            return;
+        }
+
+        var stick = Input.LeftStick;
+        var length = stick.Length();
+        if (length > 0f)
+        {
+            ScreenDirection = stick / length;
+            Strength = Math.Min(1f, length);
+            return;
+        }
+
+        ScreenDirection = Vector2.Zero;
+        Strength = 0f;
+    }
+
+    /// <summary>Lets go of everything (the steering is frozen or ends).</summary>
+    public void Clear()
+    {
+        ScreenDirection = Vector2.Zero;
+        Strength = 0f;
+    }
+
+    private static int Axis(Key arrow, Key letter) => Input.KeyHeld(arrow) || Input.KeyHeld(letter) ? 1 : 0;
+}

@@ -1,0 +1,57 @@
+using System;
+using System.Collections.Generic;
+using Raylib_cs;
+using WhirlArena.Platform.Rendering;
+using Native = Raylib_cs.Raylib;
+
+namespace WhirlArena.Platform.Raylib;
+
+/// <summary>
+/// The textures of the still pictures (<see cref="RenderPicture"/>): each picture of the engine is drawn once, at
+/// the start of the first drawing frame after it was made, into a render texture of its own with mipmaps, so that it
+/// stays smooth however small the interface shows it. The textures last as long as the drawing backend.
+/// </summary>
+internal sealed class PictureTextures : IDisposable
+{
+    private readonly Dictionary<RenderPicture, RenderTexture2D> drawn = new();
+
+    /// <summary>Pictures with a texture now.</summary>
+    public int Count => drawn.Count;
+
+    /// <summary>Draws every picture of <paramref name="pictures"/> that has no texture yet (inside the host's drawing frame).</summary>
+    public void DrawPending(IReadOnlyList<RenderPicture> pictures, SceneRenderer scene)
+    {
+        for (var i = 0; i < pictures.Count; i++)
+        {
+            var picture = pictures[i];
+            if (drawn.ContainsKey(picture))
+            {
+                continue;
+            }
+
+            var target = Native.LoadRenderTexture(picture.Width, picture.Height);
+            Native.BeginTextureMode(target);
+            Native.ClearBackground(RaylibSpace.ToNative(picture.Background));
+            scene.DrawPicture(picture);
+            Native.EndTextureMode();
+            var texture = target.Texture;
+            Native.GenTextureMipmaps(ref texture);
+            Native.SetTextureFilter(texture, TextureFilter.Trilinear);
+            target.Texture = texture;
+            drawn[picture] = target;
+        }
+    }
+
+    /// <summary>The picture's texture, or a texture with id 0 when it has not been drawn.</summary>
+    public Texture2D Get(RenderPicture picture) => drawn.TryGetValue(picture, out var target) ? target.Texture : default;
+
+    public void Dispose()
+    {
+        foreach (var target in drawn.Values)
+        {
+            Native.UnloadRenderTexture(target);
+        }
+
+        drawn.Clear();
+    }
+}
