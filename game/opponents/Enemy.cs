@@ -1,5 +1,6 @@
 using WhirlArena.Game.Spawning;
 using WhirlArena.Game.Spinner;
+using WhirlArena.Game.State;
 using WhirlArena.Platform.Core;
 
 namespace WhirlArena.Game.Opponents;
@@ -37,13 +38,14 @@ public sealed class Enemy : Component
     public bool ReachedMergeLimit { get; set; }
 
     /// <summary>
-    /// A fresh name: the sex is drawn from the engine's random numbers, the name itself from a generator with a seed
-    /// of its own, so that opponents made moments apart are not bound to the same name. A names list that is missing
+    /// A fresh name: the sex is drawn from the engine's random numbers, the name itself from the level's names stream
+    /// (forked from the play stream when the level was set up), so that opponents made moments apart get names of
+    /// their own and the same seed gives the same names in every run. A names list that is missing
     /// or cannot make names gives a built-in name and a log line: an opponent is never left without one.
     /// </summary>
     public string AssignRandomName()
     {
-        var generator = RandomName.FromText(RandomSource.CreateUnseeded(), Resources.LoadText(namesResource), out var fault);
+        var generator = RandomName.FromText(GameSession.Current.NamesRandom, Resources.LoadText(namesResource), out var fault);
         var sex = (Sex)Rng.Range(0, 2);
         if (fault != null)
         {

@@ -203,6 +203,7 @@ public sealed class GameStateManager : Component, IGameStateSource
     {
         instance = this;
         SaveAndLoadManager.GameState = this;
+        GameSession.Current.ForkNamesRandom();
         PlayerData.Load();
         playerData = PlayerData.Get()!;
         Time.TargetFrameRate = 60;
