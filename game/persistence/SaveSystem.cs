@@ -105,6 +105,7 @@ public static class SaveSystem
             }
 
             WriteFile(path, saved_data);
+            GameSession.Current.saveFileWrites++;
         }
         catch (Exception error)
         {
@@ -115,6 +116,9 @@ public static class SaveSystem
             saving = false;
         }
     }
+
+    /// <summary>How many times this game has written the save file whole, failed writes left out (tests and tools).</summary>
+    public static int FileWrites => GameSession.Current.saveFileWrites;
 
     /// <summary>The name saved last ("" when none).</summary>
     public static string GetLastSave()
