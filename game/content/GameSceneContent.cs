@@ -19,18 +19,33 @@ public static class GameSceneContent
 {
     public static void Build(Scene scene) => Build(scene, Resources.LoadText);
 
-    /// <summary>Builds the scene with the level files read through <paramref name="readLevelText"/>.</summary>
-    public static void Build(Scene scene, Func<string, string?> readLevelText)
+    /// <summary>
+    /// Builds the scene with its data files (the levels, the shop, the obstacle courses) read through
+    /// <paramref name="readText"/>. A file the game cannot use puts a screen naming it and its fault in place of
+    /// the arena, before anything of the arena is built.
+    /// </summary>
+    public static void Build(Scene scene, Func<string, string?> readText)
     {
+        ArgumentNullException.ThrowIfNull(readText);
         GameData[] levels;
+        ShopStock stock;
+        ObstacleCourseLibrary courses;
         try
         {
-            levels = LevelLibrary.Load(readLevelText, Skyboxes.Get);
+            levels = LevelLibrary.Load(readText, Skyboxes.Get);
+            stock = ShopStock.Parse(readText(ShopStock.FileName), ArenaFloors.SpecialCount);
+            courses = ObstacleCourseLibrary.Parse(readText(ObstacleCourseLibrary.ResourceName));
         }
         catch (LevelFileException error)
         {
             Log.Line(error.Message);
             LevelErrorScreen.Build(error);
+            return;
+        }
+        catch (GameFileException error)
+        {
+            Log.Line(error.Message);
+            LevelErrorScreen.Build(LevelErrorScreen.GameFileTitle, error.FileName, error.Problem);
             return;
         }
 
@@ -67,12 +82,12 @@ public static class GameSceneContent
         OpponentContent.Build(scene);
 
         // Both need the level fixed and the launchers made, so they come after the two managers.
-        scene.CreateObject("Obstacles").AddComponent<ObstacleCourses>(o => o.library = ObstacleCourseLibrary.Load());
+        scene.CreateObject("Obstacles").AddComponent<ObstacleCourses>(o => o.library = courses);
         var colors = scene.CreateObject("ColorChanger");
         colors.AddComponent<ColorChanger>();
         colors.AddComponent<ColorChangerTargets>();
 
-        var screens = InterfaceContent.Build(arena.SpecialPlatforms);
+        var screens = InterfaceContent.Build(arena.SpecialPlatforms, stock);
         var score = scene.CreateObject("ScoreLogic").AddComponent<ScoreLogic>(s => s.textComp = screens.MoneyText);
         screens.ScoreLogic = score;
         spawnManager.killCountText = screens.KillsText;
