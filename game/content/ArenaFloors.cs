@@ -28,9 +28,6 @@ internal static class ArenaFloors
         Sunny(scene),
     };
 
-    /// <summary>The number of shop platforms <see cref="BuildSpecial"/> makes, known before the arena is built.</summary>
-    public const int SpecialCount = 4;
-
     public static SceneObject[] BuildSpecial(Scene scene) => new[]
     {
         Gold(scene),

@@ -33,7 +33,7 @@ public static class GameSceneContent
         try
         {
             levels = LevelLibrary.Load(readText, Skyboxes.Get);
-            stock = ShopStock.Parse(readText(ShopStock.FileName), ArenaFloors.SpecialCount);
+            stock = ShopStock.Parse(readText(ShopStock.FileName), ArenaContent.ShopPlatformCount);
             courses = ObstacleCourseLibrary.Parse(readText(ObstacleCourseLibrary.ResourceName));
         }
         catch (LevelFileException error)
