@@ -25,26 +25,39 @@ public static class SaveSystem
 
     private static bool loaded
     {
-        get => GameSession.Current.saveFileLookedFor;
-        set => GameSession.Current.saveFileLookedFor = value;
+        get => Session.saveFileLookedFor;
+        set => Session.saveFileLookedFor = value;
     }
 
     private static bool saving
     {
-        get => GameSession.Current.saving;
-        set => GameSession.Current.saving = value;
+        get => Session.saving;
+        set => Session.saving = value;
     }
 
     private static SaveData saved_data
     {
-        get => GameSession.Current.savedData;
-        set => GameSession.Current.savedData = value;
+        get => Session.savedData;
+        set => Session.savedData = value;
     }
 
     private static bool keepRefusedFile
     {
-        get => GameSession.Current.keepRefusedSaveFile;
-        set => GameSession.Current.keepRefusedSaveFile = value;
+        get => Session.keepRefusedSaveFile;
+        set => Session.keepRefusedSaveFile = value;
+    }
+
+    private static Kept Session => GameSession.Of<Kept>();
+
+    /// <summary>What this class keeps across scene loads, in the game session; no other class can name it.</summary>
+    private sealed class Kept
+    {
+        // The save record and the save table are read from the file once per engine.
+        public bool saveFileLookedFor;
+        public bool saving;
+        public SaveData savedData = new();
+        // The file at the save path was refused and still holds the player's bytes: the next save keeps it first.
+        public bool keepRefusedSaveFile;
     }
 
     /// <summary>The full path of the save file (creates the data folder when it is missing).</summary>

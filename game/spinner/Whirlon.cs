@@ -152,8 +152,17 @@ public sealed partial class Whirlon : Component
     /// <summary>The radius around the arena's centre in which spinners pick roaming destinations; shared by all spinners.</summary>
     public static float radiusOfMovement
     {
-        get => GameSession.Current.radiusOfMovement;
-        set => GameSession.Current.radiusOfMovement = value;
+        get => Session.radiusOfMovement;
+        set => Session.radiusOfMovement = value;
+    }
+
+    private static Kept Session => GameSession.Of<Kept>();
+
+    /// <summary>What this class keeps across scene loads, in the game session; no other class can name it.</summary>
+    private sealed class Kept
+    {
+        // Every spinner copies the spawn manager's roaming radius on creation; all spinners share it.
+        public float radiusOfMovement = 8f;
     }
 
     /// <summary>The spinner follows <see cref="destinationTargetSpinner"/> instead of roaming.</summary>
