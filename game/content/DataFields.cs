@@ -7,7 +7,7 @@ namespace WhirlArena.Game.Content;
 /// <summary>
 /// The checks every tuning file's reader makes: objects with only the keys it knows, fields that are present, and
 /// numbers inside their range. Each failure is a <see cref="FormatException"/> whose message says where and what,
-/// which the reader turns into a <see cref="DataFileException"/> naming its file.
+/// which the reader turns into a <see cref="GameFileException"/> naming its file.
 /// </summary>
 internal static class DataFields
 {

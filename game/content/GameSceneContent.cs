@@ -13,7 +13,7 @@ namespace WhirlArena.Game.Content;
 /// <summary>
 /// Scene 1: the arena, the managers and the menus. Objects get their creation callbacks in the order they are made
 /// here, which the game relies on: the game-state manager sets up the level before the spawn manager builds the
-/// launchers for it and before the balance keeper reads the save record. The data files are all read first: one
+/// launchers for it and before the balance keeper reads the save record. The game files are all read first: one
 /// that cannot be used shows instead of the arena, naming the file and its fault.
 /// </summary>
 public static class GameSceneContent
@@ -32,7 +32,7 @@ public static class GameSceneContent
             spinnerTuning = SpinnerTuning.Load(readText);
             levels = LevelLibrary.Load(readText, Skyboxes.Get, opponentTuning);
         }
-        catch (DataFileException error)
+        catch (GameFileException error)
         {
             Log.Line(error.Message);
             LevelErrorScreen.Build(error);

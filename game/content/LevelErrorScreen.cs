@@ -22,7 +22,7 @@ public static class LevelErrorScreen
     public const string DataAdvice = "The game cannot start without it. Restore the file, or install the game again.";
 
     /// <summary>Builds the screen in the scene being built; returns its quit button.</summary>
-    public static Button Build(DataFileException error)
+    public static Button Build(GameFileException error)
     {
         System.ArgumentNullException.ThrowIfNull(error);
         var level = error is LevelFileException;

@@ -3,7 +3,7 @@ using System;
 namespace WhirlArena.Game.Content;
 
 /// <summary>A level file the game cannot play: missing, empty or breaking the rules of a level.</summary>
-public sealed class LevelFileException : DataFileException
+public sealed class LevelFileException : GameFileException
 {
     public LevelFileException(string fileName, string problem, Exception? inner = null)
         : base("level", fileName, problem, inner)

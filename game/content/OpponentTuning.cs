@@ -66,7 +66,7 @@ public sealed class OpponentTuning
     public static OpponentTuning Load(Func<string, string?> readText)
     {
         ArgumentNullException.ThrowIfNull(readText);
-        return Parse(readText(FileName) ?? throw new DataFileException(FileName, "the file is missing"));
+        return Parse(readText(FileName) ?? throw new GameFileException(FileName, "the file is missing"));
     }
 
     /// <summary>Reads the text of an opponents file.</summary>
@@ -107,7 +107,7 @@ public sealed class OpponentTuning
         }
         catch (Exception error) when (error is JsonException or InvalidOperationException or FormatException)
         {
-            throw new DataFileException(FileName, error.Message, error);
+            throw new GameFileException(FileName, error.Message, error);
         }
     }
 

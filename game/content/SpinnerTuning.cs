@@ -66,7 +66,7 @@ public sealed class SpinnerTuning
     public static SpinnerTuning Load(Func<string, string?> readText)
     {
         ArgumentNullException.ThrowIfNull(readText);
-        return Parse(readText(FileName) ?? throw new DataFileException(FileName, "the file is missing"));
+        return Parse(readText(FileName) ?? throw new GameFileException(FileName, "the file is missing"));
     }
 
     /// <summary>Reads the text of a spinner tuning file.</summary>
@@ -117,7 +117,7 @@ public sealed class SpinnerTuning
         }
         catch (Exception error) when (error is JsonException or InvalidOperationException or FormatException)
         {
-            throw new DataFileException(FileName, error.Message, error);
+            throw new GameFileException(FileName, error.Message, error);
         }
     }
 

@@ -93,9 +93,9 @@ public sealed class TuningFileTests
     [InlineData("{\"specialPower\":{\"base\":4,\"perKind\":0.4},\"stats\":{" + Stats + "}", "expected")]
     public void ABrokenSpinnerFileIsRefusedWithTheReason(string json, string reason)
     {
-        var error = Assert.Throws<DataFileException>(() => SpinnerTuning.Parse(json));
+        var error = Assert.Throws<GameFileException>(() => SpinnerTuning.Parse(json));
         Assert.Equal("spinners", error.FileName);
-        Assert.StartsWith("The data file \"spinners\" is not valid: ", error.Message, StringComparison.Ordinal);
+        Assert.StartsWith("The game file \"spinners\" is not valid: ", error.Message, StringComparison.Ordinal);
         Assert.Contains(reason, error.Message, StringComparison.OrdinalIgnoreCase);
     }
 
@@ -115,9 +115,9 @@ public sealed class TuningFileTests
     [InlineData("{" + Director + "," + Profiles + ",\"mix\":\"hunter\"}", "must be a list of profile names")]
     public void ABrokenOpponentsFileIsRefusedWithTheReason(string json, string reason)
     {
-        var error = Assert.Throws<DataFileException>(() => OpponentTuning.Parse(json));
+        var error = Assert.Throws<GameFileException>(() => OpponentTuning.Parse(json));
         Assert.Equal("opponents", error.FileName);
-        Assert.StartsWith("The data file \"opponents\" is not valid: ", error.Message, StringComparison.Ordinal);
+        Assert.StartsWith("The game file \"opponents\" is not valid: ", error.Message, StringComparison.Ordinal);
         Assert.Contains(reason, error.Message, StringComparison.Ordinal);
     }
 

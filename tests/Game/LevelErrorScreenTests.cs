@@ -82,7 +82,7 @@ public sealed class LevelErrorScreenTests : IDisposable
         Assert.Contains(LevelErrorScreen.DataTitle, texts);
         Assert.Contains(file, texts);
         Assert.Contains(texts, t => t.Contains(shown, StringComparison.Ordinal));
-        Assert.Single(host.LogLines, line => line.StartsWith("The data file \"" + file + "\" is not valid: ", StringComparison.Ordinal));
+        Assert.Single(host.LogLines, line => line.StartsWith("The game file \"" + file + "\" is not valid: ", StringComparison.Ordinal));
         Assert.Null(SceneQuery.FindFirst<WhirlArena.Game.State.GameStateManager>(includeInactive: true));
     }
 

@@ -3,33 +3,33 @@ using System;
 namespace WhirlArena.Game.Content;
 
 /// <summary>
-/// A data file the game cannot start with: missing, not JSON, with an unknown key or a value out of its range. The
+/// A file of the game's own content (levels, tuning) the game cannot start with: missing, not JSON, with an unknown key or a value out of its range. The
 /// game scene shows it, with the file's name and the fault, instead of the arena.
 /// </summary>
-public class DataFileException : InvalidOperationException
+public class GameFileException : InvalidOperationException
 {
-    public DataFileException(string fileName, string problem, Exception? inner = null)
-        : this("data", fileName, problem, inner)
+    public GameFileException(string fileName, string problem, Exception? inner = null)
+        : this("game", fileName, problem, inner)
     {
     }
 
-    public DataFileException()
+    public GameFileException()
         : this(string.Empty, "unknown problem")
     {
     }
 
-    public DataFileException(string message)
+    public GameFileException(string message)
         : this(string.Empty, message)
     {
     }
 
-    public DataFileException(string message, Exception inner)
+    public GameFileException(string message, Exception inner)
         : this(string.Empty, message, inner)
     {
     }
 
     /// <summary>For a kind of file with a name of its own ("level"), which starts the message.</summary>
-    protected DataFileException(string kind, string fileName, string problem, Exception? inner)
+    protected GameFileException(string kind, string fileName, string problem, Exception? inner)
         : base("The " + kind + " file \"" + fileName + "\" is not valid: " + problem, inner)
     {
         FileName = fileName;
