@@ -797,6 +797,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
 
     private void RaiseContacts()
     {
+        contacts.SortPending();
         var pending = contacts.Pending;
         var points = contacts.Points;
         for (var i = 0; i < pending.Count; i++)
