@@ -2,14 +2,15 @@ using System;
 
 namespace WhirlArena.Game.Content;
 
-/// <summary>A data file of the game other than a level (the shop, the obstacle courses) that it cannot use.</summary>
-public sealed class GameFileException : InvalidOperationException
+/// <summary>
+/// A file of the game's own content (levels, tuning) the game cannot start with: missing, not JSON, with an unknown key or a value out of its range. The
+/// game scene shows it, with the file's name and the fault, instead of the arena.
+/// </summary>
+public class GameFileException : InvalidOperationException
 {
     public GameFileException(string fileName, string problem, Exception? inner = null)
-        : base("The game file \"" + fileName + "\" is not valid: " + problem, inner)
+        : this("game", fileName, problem, inner)
     {
-        FileName = fileName;
-        Problem = problem;
     }
 
     public GameFileException()
@@ -27,9 +28,17 @@ public sealed class GameFileException : InvalidOperationException
     {
     }
 
-    /// <summary>The file, as the player finds it in the game's folder ("shop.json").</summary>
+    /// <summary>For a kind of file with a name of its own ("level"), which starts the message.</summary>
+    protected GameFileException(string kind, string fileName, string problem, Exception? inner)
+        : base("The " + kind + " file \"" + fileName + "\" is not valid: " + problem, inner)
+    {
+        FileName = fileName;
+        Problem = problem;
+    }
+
+    /// <summary>The file's resource name: "spinners", "levels/level-01" ….</summary>
     public string FileName { get; }
 
-    /// <summary>What is wrong with it, in words.</summary>
+    /// <summary>What is wrong with it, in a few words.</summary>
     public string Problem { get; }
 }

@@ -20,15 +20,24 @@ public sealed class ScoreLogic : Component
 
     public static ScoreLogic? Instance
     {
-        get => GameSession.Current.scoreLogic;
-        private set => GameSession.Current.scoreLogic = value;
+        get => Session.scoreLogic;
+        private set => Session.scoreLogic = value;
     }
 
     /// <summary>Money earned since the last level change.</summary>
     public static double CoinsGathered
     {
-        get => GameSession.Current.coinsGathered;
-        set => GameSession.Current.coinsGathered = value;
+        get => Session.coinsGathered;
+        set => Session.coinsGathered = value;
+    }
+
+    private static Kept Session => GameSession.Of<Kept>();
+
+    /// <summary>What this class keeps across scene loads, in the game session; no other class can name it.</summary>
+    private sealed class Kept
+    {
+        public ScoreLogic? scoreLogic;
+        public double coinsGathered;
     }
 
     /// <summary>The balance.</summary>

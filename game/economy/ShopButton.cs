@@ -60,8 +60,17 @@ public sealed class ShopButton : Component
     /// <summary>The menu the items register with, shared by every item.</summary>
     public static ShopMenu? shopMenu
     {
-        get => GameSession.Current.shopMenu;
-        set => GameSession.Current.shopMenu = value;
+        get => Session.shopMenu;
+        set => Session.shopMenu = value;
+    }
+
+    private static Kept Session => GameSession.Of<Kept>();
+
+    /// <summary>What this class keeps across scene loads, in the game session; no other class can name it.</summary>
+    private sealed class Kept
+    {
+        // A later scene's items replace it with their own.
+        public ShopMenu? shopMenu;
     }
 
     /// <summary>The press: buys a locked item, selects an owned one.</summary>

@@ -25,26 +25,41 @@ public static class SaveSystem
 
     private static bool loaded
     {
-        get => GameSession.Current.saveFileLookedFor;
-        set => GameSession.Current.saveFileLookedFor = value;
+        get => Session.saveFileLookedFor;
+        set => Session.saveFileLookedFor = value;
     }
 
     private static bool saving
     {
-        get => GameSession.Current.saving;
-        set => GameSession.Current.saving = value;
+        get => Session.saving;
+        set => Session.saving = value;
     }
 
     private static SaveData saved_data
     {
-        get => GameSession.Current.savedData;
-        set => GameSession.Current.savedData = value;
+        get => Session.savedData;
+        set => Session.savedData = value;
     }
 
     private static bool keepRefusedFile
     {
-        get => GameSession.Current.keepRefusedSaveFile;
-        set => GameSession.Current.keepRefusedSaveFile = value;
+        get => Session.keepRefusedSaveFile;
+        set => Session.keepRefusedSaveFile = value;
+    }
+
+    private static Kept Session => GameSession.Of<Kept>();
+
+    /// <summary>What this class keeps across scene loads, in the game session; no other class can name it.</summary>
+    private sealed class Kept
+    {
+        // The save record and the save table are read from the file once per engine.
+        public bool saveFileLookedFor;
+        public bool saving;
+        public SaveData savedData = new();
+        // The file at the save path was refused and still holds the player's bytes: the next save keeps it first.
+        public bool keepRefusedSaveFile;
+        // How many times the file has been written whole (tests and tools count the writes of one action).
+        public int fileWrites;
     }
 
     /// <summary>The full path of the save file (creates the data folder when it is missing).</summary>
@@ -105,7 +120,7 @@ public static class SaveSystem
             }
 
             WriteFile(path, saved_data);
-            GameSession.Current.saveFileWrites++;
+            Session.fileWrites++;
         }
         catch (Exception error)
         {
@@ -118,7 +133,7 @@ public static class SaveSystem
     }
 
     /// <summary>How many times this game has written the save file whole, failed writes left out (tests and tools).</summary>
-    public static int FileWrites => GameSession.Current.saveFileWrites;
+    public static int FileWrites => Session.fileWrites;
 
     /// <summary>The name saved last ("" when none).</summary>
     public static string GetLastSave()

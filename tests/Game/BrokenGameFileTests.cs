@@ -44,7 +44,7 @@ public sealed class BrokenGameFileTests : IDisposable
         Start();
 
         var texts = Texts();
-        Assert.Contains(LevelErrorScreen.GameFileTitle, texts);
+        Assert.Contains(LevelErrorScreen.DataTitle, texts);
         var onDisk = name == ShopStock.FileName ? ShopStock.FileNameOnDisk : ObstacleCourseLibrary.FileNameOnDisk;
         Assert.Contains(onDisk, texts);
         Assert.Contains(texts, t => t.Contains(shown, StringComparison.Ordinal));
@@ -68,7 +68,7 @@ public sealed class BrokenGameFileTests : IDisposable
 
             Start();
 
-            var error = SceneQuery.FindFirst<Button>()?.SceneObject.Name == "Quit Button" || Texts().Contains(LevelErrorScreen.GameFileTitle);
+            var error = SceneQuery.FindFirst<Button>()?.SceneObject.Name == "Quit Button" || Texts().Contains(LevelErrorScreen.DataTitle);
             Assert.True(error || GameStateManager.instance.Exists(), "mutation " + i + " neither played nor showed the error screen");
             host.RunSeconds(0.5);
             refused += error ? 1 : 0;
