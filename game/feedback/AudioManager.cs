@@ -19,8 +19,17 @@ public sealed class AudioManager : Component
 
     public static AudioManager? Instance
     {
-        get => GameSession.Current.audioManager;
-        private set => GameSession.Current.audioManager = value;
+        get => Session.audioManager;
+        private set => Session.audioManager = value;
+    }
+
+    private static Kept Session => GameSession.Of<Kept>();
+
+    /// <summary>What this class keeps across scene loads, in the game session; no other class can name it.</summary>
+    private sealed class Kept
+    {
+        // The first instance serves every later scene.
+        public AudioManager? audioManager;
     }
 
     /// <summary>Plays the named sound: with <paramref name="oneShot"/> over whatever its source plays, otherwise from the start (a looping sound already playing goes on).</summary>

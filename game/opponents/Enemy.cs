@@ -19,6 +19,23 @@ public sealed class Enemy : Component
     [NotCopied]
     public SpawnSpot? spawnSpot;
 
+    private const uint NamesSalt = 0x4E414D45;
+
+    /// <summary>
+    /// The names stream of the level being played: forked from the play stream when the level is set up
+    /// (<see cref="ForkNamesStream"/>), so names follow from the match's seed without a draw from the stream that
+    /// decides play. Made the same way on first use where no level was set up.
+    /// </summary>
+    public static RandomSource NamesStream => Session.names ??= Rng.Shared.Fork(NamesSalt);
+
+    /// <summary>The names stream's state; none before its first use.</summary>
+    public static RandomState? NamesStreamState => Session.names?.State;
+
+    /// <summary>A level is being set up: its opponents' names come from a stream forked from the play stream now.</summary>
+    public static void ForkNamesStream() => Session.names = Rng.Shared.Fork(NamesSalt);
+
+    private static Kept Session => GameSession.Of<Kept>();
+
     /// <summary>The lowest kind this opponent has been given to launch; it starts at the highest so the first launch sets it.</summary>
     public SpinnerTypes defautSpinnerType = SpinnerTypes.s17;
 
@@ -45,7 +62,7 @@ public sealed class Enemy : Component
     /// </summary>
     public string AssignRandomName()
     {
-        var generator = RandomName.FromText(GameSession.Current.NamesRandom, Resources.LoadText(namesResource), out var fault);
+        var generator = RandomName.FromText(NamesStream, Resources.LoadText(namesResource), out var fault);
         var sex = (Sex)Rng.Range(0, 2);
         if (fault != null)
         {
@@ -77,4 +94,10 @@ public sealed class Enemy : Component
     public void UpgradeMerge() => SpawnSpot.MergeDuplicateSpinners();
 
     protected override void OnCreate() => playerName = AssignRandomName();
+
+    /// <summary>What this class keeps across scene loads, in the game session; no other class can name it.</summary>
+    private sealed class Kept
+    {
+        public RandomSource? names;
+    }
 }

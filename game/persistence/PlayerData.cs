@@ -33,8 +33,16 @@ public sealed class PlayerData
     /// <summary>The current record; none before the first load.</summary>
     public static PlayerData? player_data
     {
-        get => GameSession.Current.currentRecord;
-        set => GameSession.Current.currentRecord = value;
+        get => Session.currentRecord;
+        set => Session.currentRecord = value;
+    }
+
+    private static Kept Session => GameSession.Of<Kept>();
+
+    /// <summary>What this class keeps across scene loads, in the game session; no other class can name it.</summary>
+    private sealed class Kept
+    {
+        public PlayerData? currentRecord;
     }
 
     public string version = VERSION;

@@ -2,6 +2,7 @@ using System;
 using System.Globalization;
 using WhirlArena.Game.Economy;
 using WhirlArena.Game.Menus;
+using WhirlArena.Game.Opponents;
 using WhirlArena.Game.Persistence;
 using WhirlArena.Platform.Analytics;
 using WhirlArena.Platform.Core;
@@ -24,41 +25,54 @@ public sealed class GameStateManager : Component, IGameStateSource
     /// <summary>The match state; <see cref="GameState.Ended"/> when a freshly loaded level starts.</summary>
     public static GameState currentState
     {
-        get => GameSession.Current.currentState;
-        set => GameSession.Current.currentState = value;
+        get => Session.currentState;
+        set => Session.currentState = value;
     }
 
     /// <summary>The level being played, counted from 1.</summary>
     public static int currentLevel
     {
-        get => GameSession.Current.currentLevel;
-        set => GameSession.Current.currentLevel = value;
+        get => Session.currentLevel;
+        set => Session.currentLevel = value;
     }
 
     /// <summary>The manager of the loaded game scene.</summary>
     public static GameStateManager? instance
     {
-        get => GameSession.Current.gameStateManager;
-        set => GameSession.Current.gameStateManager = value;
+        get => Session.gameStateManager;
+        set => Session.gameStateManager = value;
     }
 
     public static WinMenu? winMenu
     {
-        get => GameSession.Current.winMenu;
-        set => GameSession.Current.winMenu = value;
+        get => Session.winMenu;
+        set => Session.winMenu = value;
     }
 
     public static LoseMenu? loseMenu
     {
-        get => GameSession.Current.loseMenu;
-        set => GameSession.Current.loseMenu = value;
+        get => Session.loseMenu;
+        set => Session.loseMenu = value;
     }
 
     /// <summary>The save record the level was set up from.</summary>
     public static PlayerData? playerData
     {
-        get => GameSession.Current.levelRecord;
-        set => GameSession.Current.levelRecord = value;
+        get => Session.levelRecord;
+        set => Session.levelRecord = value;
+    }
+
+    private static Kept Session => GameSession.Of<Kept>();
+
+    /// <summary>What this class keeps across scene loads, in the game session; no other class can name it.</summary>
+    private sealed class Kept
+    {
+        public GameState currentState = GameState.Ended;
+        public int currentLevel = 1;
+        public GameStateManager? gameStateManager;
+        public WinMenu? winMenu;
+        public LoseMenu? loseMenu;
+        public PlayerData? levelRecord;
     }
 
     /// <summary>Read by the launcher when it makes a spinner.</summary>
@@ -203,7 +217,7 @@ public sealed class GameStateManager : Component, IGameStateSource
     {
         instance = this;
         SaveAndLoadManager.GameState = this;
-        GameSession.Current.ForkNamesRandom();
+        Enemy.ForkNamesStream();
         PlayerData.Load();
         playerData = PlayerData.Get()!;
         Time.TargetFrameRate = 60;

@@ -1,5 +1,8 @@
+using WhirlArena.Game.Control;
 using WhirlArena.Game.Economy;
+using WhirlArena.Game.Menus;
 using WhirlArena.Game.Opponents;
+using WhirlArena.Game.Persistence;
 using WhirlArena.Game.Spawning;
 using WhirlArena.Game.Spinner;
 using WhirlArena.Platform.Core;
@@ -29,13 +32,12 @@ public static class SimulationParts
 
     private static void WriteMatch(SimulationState state)
     {
-        var session = GameSession.Current;
         state.Item("match");
-        state.Add("state", (int)session.currentState);
-        state.Add("level", session.currentLevel);
-        state.Add("paused", session.isPaused);
-        state.Add("holding", session.selectedAWhirlonToDrag);
-        state.Add("roaming radius", session.radiusOfMovement);
+        state.Add("state", (int)GameStateManager.currentState);
+        state.Add("level", GameStateManager.currentLevel);
+        state.Add("paused", PauseMenu.IsPaused);
+        state.Add("holding", DragWhirlon.SelectedAWhirlonToDrag);
+        state.Add("roaming radius", Whirlon.radiusOfMovement);
     }
 
     private static void WriteMoney(SimulationState state)
@@ -43,7 +45,7 @@ public static class SimulationParts
         state.Item("money");
         state.Add("balance", ScoreLogic.Instance?.Score ?? -1);
         state.Add("gathered", ScoreLogic.CoinsGathered);
-        state.Add("saved", GameSession.Current.currentRecord?.score ?? -1);
+        state.Add("saved", PlayerData.player_data?.score ?? -1);
     }
 
     private static void WriteLaunchers(SimulationState state)
@@ -127,7 +129,7 @@ public static class SimulationParts
 
     private static void WriteOpponents(SimulationState state)
     {
-        var names = GameSession.Current.namesRandom?.State ?? default;
+        var names = Enemy.NamesStreamState ?? default;
         state.Item("names stream");
         state.Add("s0", names.S0);
         state.Add("s1", names.S1);

@@ -3,6 +3,7 @@ using System.Linq;
 using WhirlArena.Game.Content;
 using WhirlArena.Game.Economy;
 using WhirlArena.Game.Menus;
+using WhirlArena.Game.Persistence;
 using WhirlArena.Game.Spinner;
 using WhirlArena.Game.State;
 using WhirlArena.Platform.Core;
@@ -43,6 +44,36 @@ public sealed class ShopTests
         Assert.Equal(new[] { 2 }, saved.unlockedButtons.unlockedSpinners.ToArray());
         Assert.Equal(2, saved.selectedSpinnerIndex);
         Assert.Equal(SpinnerTypes.s3, saved.specialSpinnerType);
+    }
+
+    /// <summary>
+    /// A purchase is one write of the money, the item and its selection: a crash after any write of it leaves the
+    /// money spent only together with the item owned.
+    /// </summary>
+    [Theory]
+    [InlineData(ShopButtonType.Spinner, 2)]
+    [InlineData(ShopButtonType.Platform, 1)]
+    public void APurchaseIsOneWriteOfTheMoneyTheItemAndItsSelection(ShopButtonType list, int index)
+    {
+        using var game = new GameSceneHost(prepareFolder: folder => GameSceneHost.WriteSave(folder, data => data.score = 5_000));
+        var shop = OpenShop(game);
+        if (list == ShopButtonType.Platform)
+        {
+            game.Click(shop.PlatformTab);
+            game.Host.Frame();
+        }
+
+        var item = (list == ShopButtonType.Spinner ? shop.Menu.spinnerShopButtons : shop.Menu.platformShopButtons)[index];
+        var writesBefore = SaveSystem.FileWrites;
+
+        game.Click(item.button!);
+
+        Assert.Equal(1, SaveSystem.FileWrites - writesBefore);
+        var saved = ReadSave();
+        Assert.Equal(5_000 - item.price, saved.score);
+        var owned = list == ShopButtonType.Spinner ? saved.unlockedButtons.unlockedSpinners : saved.unlockedButtons.unlockedPlatforms;
+        Assert.Equal(new[] { index }, owned.ToArray());
+        Assert.Equal(index, list == ShopButtonType.Spinner ? saved.selectedSpinnerIndex : saved.selectedPlatformIndex);
     }
 
     [Theory]
