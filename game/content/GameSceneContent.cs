@@ -59,6 +59,7 @@ public static class GameSceneContent
         state.normalPlatforms = arena.NormalPlatforms;
         state.specialPlatforms = arena.SpecialPlatforms;
         state.arenas = arena.Arenas;
+        state.shopSpinnerKinds = stock.Spinners.ToDictionary(item => item.Index, item => item.Kind);
 
         var assets = scene.CreateObject("GameAssets").AddComponent<GameAssets>();
 

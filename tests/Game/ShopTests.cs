@@ -1,3 +1,4 @@
+using System;
 using System.IO;
 using System.Linq;
 using WhirlArena.Game.Content;
@@ -340,8 +341,10 @@ public sealed class ShopTests
         }));
         var shop = OpenShop(game);
 
-        // The selection past the shop's spinners was repaired when the save was read; the bought key stays and is skipped.
-        Assert.Single(game.Host.LogLines, line => line == "No shop spinner with index: 40");
+        // The key no item has and the selection of it were repaired when the save was set up; the shop sees neither.
+        Assert.Single(game.Host.LogLines, line => line.StartsWith("Repaired save values out of range: unlockedSpinners dropped 40, ", StringComparison.Ordinal));
+        Assert.DoesNotContain(game.Host.LogLines, line => line.StartsWith("No shop spinner", StringComparison.Ordinal));
+        Assert.Empty(GameStateManager.playerData!.unlockedButtons.unlockedSpinners);
         Assert.Equal(0, shop.Menu.SelectedSpinnerIndex);
         Assert.DoesNotContain(shop.Menu.spinnerShopButtons.Values, b => !b.isLocked || b.isSelected);
         Assert.True(shop.Menu.platformShopButtons[0].isSelected);
