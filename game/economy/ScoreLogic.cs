@@ -107,6 +107,24 @@ public sealed class ScoreLogic : Component
         return true;
     }
 
+    /// <summary>
+    /// Takes money for a purchase that saves itself: as <see cref="SpendCoins"/>, with the balance put into the save
+    /// record in memory only, so that the purchase writes the money and the item in one save.
+    /// </summary>
+    public bool TakeCoins(double amount)
+    {
+        var remaining = Score - amount;
+        if (!(remaining >= 0))
+        {
+            return false;
+        }
+
+        Score = remaining;
+        GameStateManager.playerData!.score = remaining;
+        UpdateScore();
+        return true;
+    }
+
     /// <summary>Stores the balance in the save record and writes the save file.</summary>
     public void SaveCoinsGathered() => SaveAndLoadManager.SaveScore(Instance!.Score);
 

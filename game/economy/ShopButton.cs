@@ -83,8 +83,10 @@ public sealed class ShopButton : Component
             return;
         }
 
-        // A price that is not a number, or below zero, would give money instead of taking it.
-        if (!(price >= 0f) || !ScoreLogic.Instance!.SpendCoins(price))
+        // A price that is not a number, or below zero, would give money instead of taking it. The money, the item
+        // and its selection change in memory and reach the file in one write: a purchase cut short by a crash is
+        // then either whole or not made.
+        if (!(price >= 0f) || !ScoreLogic.Instance!.TakeCoins(price))
         {
             PlayFailure();
             return;
@@ -92,15 +94,8 @@ public sealed class ShopButton : Component
 
         isLocked = false;
         AudioManager.Instance!.Play("Success", false);
-        if (buttonType == ShopButtonType.Platform)
-        {
-            menu?.SaveUnlockedPlatform(index);
-        }
-        else
-        {
-            menu?.SaveUnlockedSpinner(index);
-        }
-
+        var owned = GameStateManager.playerData!.unlockedButtons;
+        (buttonType == ShopButtonType.Platform ? owned.unlockedPlatforms : owned.unlockedSpinners).Add(index);
         Select();
         SetButtonColor(Color.White);
         PlayerData.Save();

@@ -58,6 +58,8 @@ public static class SaveSystem
         public SaveData savedData = new();
         // The file at the save path was refused and still holds the player's bytes: the next save keeps it first.
         public bool keepRefusedSaveFile;
+        // How many times the file has been written whole (tests and tools count the writes of one action).
+        public int fileWrites;
     }
 
     /// <summary>The full path of the save file (creates the data folder when it is missing).</summary>
@@ -118,6 +120,7 @@ public static class SaveSystem
             }
 
             WriteFile(path, saved_data);
+            Session.fileWrites++;
         }
         catch (Exception error)
         {
@@ -128,6 +131,9 @@ public static class SaveSystem
             saving = false;
         }
     }
+
+    /// <summary>How many times this game has written the save file whole, failed writes left out (tests and tools).</summary>
+    public static int FileWrites => Session.fileWrites;
 
     /// <summary>The name saved last ("" when none).</summary>
     public static string GetLastSave()

@@ -1,8 +1,11 @@
 using System;
+using System.Collections.Generic;
 using System.Globalization;
 using WhirlArena.Game.Economy;
 using WhirlArena.Game.Menus;
+using WhirlArena.Game.Opponents;
 using WhirlArena.Game.Persistence;
+using WhirlArena.Game.Spinner;
 using WhirlArena.Platform.Analytics;
 using WhirlArena.Platform.Core;
 using WhirlArena.Platform.Rendering;
@@ -88,6 +91,9 @@ public sealed class GameStateManager : Component, IGameStateSource
 
     /// <summary>Arena variants; one is shown per level attempt.</summary>
     public SceneObject[] arenas = Array.Empty<SceneObject>();
+
+    /// <summary>The kind each shop spinner index sells, which a save's shop state is checked against; null for index i selling s1 + i.</summary>
+    public IReadOnlyDictionary<int, SpinnerTypes>? shopSpinnerKinds;
 
     [NotCopied]
     public GameData? currentLevelData;
@@ -216,6 +222,7 @@ public sealed class GameStateManager : Component, IGameStateSource
     {
         instance = this;
         SaveAndLoadManager.GameState = this;
+        Enemy.ForkNamesStream();
         PlayerData.Load();
         playerData = PlayerData.Get()!;
         Time.TargetFrameRate = 60;
@@ -225,9 +232,10 @@ public sealed class GameStateManager : Component, IGameStateSource
         // which the play button lifts.
         Time.Scale = PauseMenu.IsPaused ? 0f : 1f;
 
-        // A damaged or hand-edited save could hold a level below 1 (it would index before the first level), a
-        // platform index past the shop's platforms (no level would set up again) or money that is no amount.
-        playerData.RepairOutOfRange(specialPlatforms.Length);
+        // A damaged or hand-edited save could hold a level below 1 (it would index before the first level) or
+        // beyond any a save holds, a platform index past the shop's platforms (no level would set up again), items
+        // owned that the shop does not sell or a selection not owned, or money that is no amount.
+        playerData.RepairOutOfRange(specialPlatforms.Length, shopSpinnerKinds);
         currentLevel = playerData.currentLevel;
         winMenu = SceneQuery.FindFirst<WinMenu>(includeInactive: true);
         loseMenu = SceneQuery.FindFirst<LoseMenu>(includeInactive: true);

@@ -80,7 +80,8 @@ public sealed class DirectorTests
     [Fact]
     public void AMergeChanceOf100MergesInEveryStepAndNeverBuys()
     {
-        using var match = new OpponentMatch(level: 4, configure: ai =>
+        // A seed whose opponents' first spinners leave one of them a second pair for the fourth step.
+        using var match = new OpponentMatch(level: 4, seed: 4, configure: ai =>
         {
             ai.mergeProbabilityMin = 100f;
             ai.spawnProbabilityMin = 100f;
