@@ -13,21 +13,35 @@ namespace WhirlArena.Game.Content;
 /// <summary>
 /// Scene 1: the arena, the managers and the menus. Objects get their creation callbacks in the order they are made
 /// here, which the game relies on: the game-state manager sets up the level before the spawn manager builds the
-/// launchers for it and before the balance keeper reads the save record.
+/// launchers for it and before the balance keeper reads the save record. The game files are all read first: one
+/// that cannot be used shows instead of the arena, naming the file and its fault.
 /// </summary>
 public static class GameSceneContent
 {
     public static void Build(Scene scene) => Build(scene, Resources.LoadText);
 
-    /// <summary>Builds the scene with the level files read through <paramref name="readLevelText"/>.</summary>
-    public static void Build(Scene scene, Func<string, string?> readLevelText)
+    /// <summary>
+    /// Builds the scene with its data files (levels, spinner and opponent tuning, the shop, the obstacle courses)
+    /// read through <paramref name="readText"/>. A file the game cannot use puts a screen naming it and its fault
+    /// in place of the arena, before anything of the arena is built.
+    /// </summary>
+    public static void Build(Scene scene, Func<string, string?> readText)
     {
+        ArgumentNullException.ThrowIfNull(readText);
         GameData[] levels;
+        SpinnerTuning spinnerTuning;
+        OpponentTuning opponentTuning;
+        ShopStock stock;
+        ObstacleCourseLibrary courses;
         try
         {
-            levels = LevelLibrary.Load(readLevelText, Skyboxes.Get);
+            opponentTuning = OpponentTuning.Load(readText);
+            spinnerTuning = SpinnerTuning.Load(readText);
+            levels = LevelLibrary.Load(readText, Skyboxes.Get, opponentTuning);
+            stock = ShopStock.Parse(readText(ShopStock.FileName), ArenaContent.ShopPlatformCount);
+            courses = ObstacleCourseLibrary.Parse(readText(ObstacleCourseLibrary.ResourceName));
         }
-        catch (LevelFileException error)
+        catch (GameFileException error)
         {
             Log.Line(error.Message);
             LevelErrorScreen.Build(error);
@@ -38,13 +52,14 @@ public static class GameSceneContent
         var arena = ArenaContent.Build(scene);
         CameraRig.Build(arena);
         var spinners = scene.CreateObject("Spinners").Transform;
-        SpinnerTemplates.Equip(arena.LauncherTemplate, spinners);
+        SpinnerTemplates.Equip(arena.LauncherTemplate, spinners, spinnerTuning);
 
         var state = scene.CreateObject("GameStateManager").AddComponent<GameStateManager>();
         state.levels = levels;
         state.normalPlatforms = arena.NormalPlatforms;
         state.specialPlatforms = arena.SpecialPlatforms;
         state.arenas = arena.Arenas;
+        state.shopSpinnerKinds = stock.Spinners.ToDictionary(item => item.Index, item => item.Kind);
 
         var assets = scene.CreateObject("GameAssets").AddComponent<GameAssets>();
 
@@ -64,15 +79,15 @@ public static class GameSceneContent
             spawn.radiusOfMovement = arena.RadiusOfMovement;
             spawn.fewPeopleThreshold = 3;
         });
-        OpponentContent.Build(scene);
+        OpponentContent.Build(scene, opponentTuning);
 
         // Both need the level fixed and the launchers made, so they come after the two managers.
-        scene.CreateObject("Obstacles").AddComponent<ObstacleCourses>(o => o.library = ObstacleCourseLibrary.Load());
+        scene.CreateObject("Obstacles").AddComponent<ObstacleCourses>(o => o.library = courses);
         var colors = scene.CreateObject("ColorChanger");
         colors.AddComponent<ColorChanger>();
         colors.AddComponent<ColorChangerTargets>();
 
-        var screens = InterfaceContent.Build(arena.SpecialPlatforms);
+        var screens = InterfaceContent.Build(arena.SpecialPlatforms, stock);
         var score = scene.CreateObject("ScoreLogic").AddComponent<ScoreLogic>(s =>
         {
             s.textComp = screens.MoneyText;

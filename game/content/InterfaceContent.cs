@@ -19,8 +19,8 @@ public static class InterfaceContent
     private static readonly Vector2 PanelHidden = new(-260f, -200f);
     private static readonly Vector2 PanelShown = new(40f, -200f);
 
-    /// <summary>Builds every screen; <paramref name="shopPlatforms"/> are the arena's shop platforms, pictured in the shop.</summary>
-    public static GameInterface Build(IReadOnlyList<SceneObject> shopPlatforms)
+    /// <summary>Builds every screen; <paramref name="shopPlatforms"/> are the arena's shop platforms, pictured in the shop, and <paramref name="stock"/> what it sells.</summary>
+    public static GameInterface Build(IReadOnlyList<SceneObject> shopPlatforms, ShopStock stock)
     {
         var canvas = Canvas.Create("Interface");
         var root = canvas.Transform;
@@ -35,7 +35,7 @@ public static class InterfaceContent
         var killsText = BuildKillsPill(inGame.Transform);
 
         var mainMenu = BuildMainMenu(root, inGame, pauseMenu, out var playButton);
-        var shop = ShopContent.Build(root, mainMenu, shopPlatforms);
+        var shop = ShopContent.Build(root, mainMenu, shopPlatforms, stock);
         var winMenu = BuildWinMenu(root, out var nextButton);
         var loseMenu = BuildLoseMenu(root, out var restartButton);
         var loadingBar = BuildLoadingOverlay(root);

@@ -35,15 +35,24 @@ public sealed class ScoreLogic : Component
 
     public static ScoreLogic? Instance
     {
-        get => GameSession.Current.scoreLogic;
-        private set => GameSession.Current.scoreLogic = value;
+        get => Session.scoreLogic;
+        private set => Session.scoreLogic = value;
     }
 
     /// <summary>Money earned since the last level change.</summary>
     public static double CoinsGathered
     {
-        get => GameSession.Current.coinsGathered;
-        set => GameSession.Current.coinsGathered = value;
+        get => Session.coinsGathered;
+        set => Session.coinsGathered = value;
+    }
+
+    private static Kept Session => GameSession.Of<Kept>();
+
+    /// <summary>What this class keeps across scene loads, in the game session; no other class can name it.</summary>
+    private sealed class Kept
+    {
+        public ScoreLogic? scoreLogic;
+        public double coinsGathered;
     }
 
     /// <summary>The balance.</summary>
@@ -72,6 +81,24 @@ public sealed class ScoreLogic : Component
 
         Score = remaining;
         SaveAndLoadManager.SaveScore(remaining);
+        UpdateScore();
+        return true;
+    }
+
+    /// <summary>
+    /// Takes money for a purchase that saves itself: as <see cref="SpendCoins"/>, with the balance put into the save
+    /// record in memory only, so that the purchase writes the money and the item in one save.
+    /// </summary>
+    public bool TakeCoins(double amount)
+    {
+        var remaining = Score - amount;
+        if (!(remaining >= 0))
+        {
+            return false;
+        }
+
+        Score = remaining;
+        GameStateManager.playerData!.score = remaining;
         UpdateScore();
         return true;
     }

@@ -25,26 +25,41 @@ public static class SaveSystem
 
     private static bool loaded
     {
-        get => GameSession.Current.saveFileLookedFor;
-        set => GameSession.Current.saveFileLookedFor = value;
+        get => Session.saveFileLookedFor;
+        set => Session.saveFileLookedFor = value;
     }
 
     private static bool saving
     {
-        get => GameSession.Current.saving;
-        set => GameSession.Current.saving = value;
+        get => Session.saving;
+        set => Session.saving = value;
     }
 
     private static SaveData saved_data
     {
-        get => GameSession.Current.savedData;
-        set => GameSession.Current.savedData = value;
+        get => Session.savedData;
+        set => Session.savedData = value;
     }
 
     private static bool keepRefusedFile
     {
-        get => GameSession.Current.keepRefusedSaveFile;
-        set => GameSession.Current.keepRefusedSaveFile = value;
+        get => Session.keepRefusedSaveFile;
+        set => Session.keepRefusedSaveFile = value;
+    }
+
+    private static Kept Session => GameSession.Of<Kept>();
+
+    /// <summary>What this class keeps across scene loads, in the game session; no other class can name it.</summary>
+    private sealed class Kept
+    {
+        // The save record and the save table are read from the file once per engine.
+        public bool saveFileLookedFor;
+        public bool saving;
+        public SaveData savedData = new();
+        // The file at the save path was refused and still holds the player's bytes: the next save keeps it first.
+        public bool keepRefusedSaveFile;
+        // How many times the file has been written whole (tests and tools count the writes of one action).
+        public int fileWrites;
     }
 
     /// <summary>The full path of the save file (creates the data folder when it is missing).</summary>
@@ -68,12 +83,7 @@ public static class SaveSystem
         try
         {
             path = FilePath;
-            if (Directory.Exists(path))
-            {
-                throw new SaveFileException("The save path " + path + " is a folder, not a file.");
-            }
-
-            if (File.Exists(path))
+            if (File.Exists(path) || Directory.Exists(path))
             {
                 saved_data = ReadFile(path);
             }
@@ -110,6 +120,7 @@ public static class SaveSystem
             }
 
             WriteFile(path, saved_data);
+            Session.fileWrites++;
         }
         catch (Exception error)
         {
@@ -120,6 +131,9 @@ public static class SaveSystem
             saving = false;
         }
     }
+
+    /// <summary>How many times this game has written the save file whole, failed writes left out (tests and tools).</summary>
+    public static int FileWrites => Session.fileWrites;
 
     /// <summary>The name saved last ("" when none).</summary>
     public static string GetLastSave()
@@ -189,31 +203,7 @@ public static class SaveSystem
 
     private static SaveData ReadFile(string path)
     {
-        // A pipe, a device or a socket has no length of its own, and opening a pipe for reading waits for a writer
-        // that never comes: whatever shows no content is refused before it is opened, as an empty file is.
-        var length = new FileInfo(path).Length;
-        if (length == 0)
-        {
-            throw new SaveFileException("The save file is empty or is not a regular file.");
-        }
-
-        if (length > MaxFileBytes)
-        {
-            throw new SaveFileException($"The save file is {length} bytes long, more than a save can be ({MaxFileBytes} bytes).");
-        }
-
-        byte[] content;
-        using (var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read))
-        {
-            if (file.Length > MaxFileBytes)
-            {
-                throw new SaveFileException($"The save file is {file.Length} bytes long, more than a save can be ({MaxFileBytes} bytes).");
-            }
-
-            content = new byte[file.Length];
-            file.ReadExactly(content);
-        }
-
+        var content = DataFile.ReadBytes(path, MaxFileBytes) ?? throw new SaveFileException("The save file is gone.");
         using var stream = new MemoryStream(content, writable: false);
         return SaveFileReader.Read(stream);
     }

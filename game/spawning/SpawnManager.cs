@@ -52,8 +52,16 @@ public sealed class SpawnManager : Component
 
     public static SpawnManager? Instance
     {
-        get => GameSession.Current.spawnManager;
-        set => GameSession.Current.spawnManager = value;
+        get => Session.spawnManager;
+        set => Session.spawnManager = value;
+    }
+
+    private static Kept Session => GameSession.Of<Kept>();
+
+    /// <summary>What this class keeps across scene loads, in the game session; no other class can name it.</summary>
+    private sealed class Kept
+    {
+        public SpawnManager? spawnManager;
     }
 
     public float RadiusOfMovement => radiusOfMovement;

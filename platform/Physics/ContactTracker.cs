@@ -18,6 +18,11 @@ internal sealed class ContactTracker
     private readonly Dictionary<(ulong, ulong), (BodyLink A, BodyLink B)> live = new();
     private readonly Dictionary<(int, int), int> pairs = new();
     private readonly List<PendingContact> pending = new(64);
+
+    // Body pairs that began touching in this step, with the index of their entry in pending (-1: none yet). The
+    // engine reports the shape pairs of one step in an order that changes from process to process, so the entry a
+    // pair keeps must not depend on which of its shape pairs came first.
+    private readonly Dictionary<(int, int), int> begunThisStep = new(64);
     private readonly List<Vector3> points = new(256);
 
     public ContactTracker()
@@ -32,7 +37,7 @@ internal sealed class ContactTracker
     /// <summary>Handler for every body's end-collide event.</summary>
     public Action<Arbiter> OnEnd { get; }
 
-    /// <summary>Contact beginnings of the last step, in the order the engine reported them.</summary>
+    /// <summary>Contact beginnings of the last step, in the engine's report order until <see cref="SortPending"/>.</summary>
     public List<PendingContact> Pending => pending;
 
     /// <summary>The contact points of <see cref="Pending"/>, each contact's run given by its start and count.</summary>
@@ -43,6 +48,19 @@ internal sealed class ContactTracker
     {
         pending.Clear();
         points.Clear();
+        begunThisStep.Clear();
+    }
+
+    /// <summary>
+    /// Puts the last step's beginnings in the order of their shape keys. Runs after the step, before they are raised,
+    /// so the same world raises the same contacts in the same order in every process.
+    /// </summary>
+    public void SortPending()
+    {
+        if (pending.Count > 1)
+        {
+            pending.Sort(static (x, y) => CompareKeys(x.Key, y.Key));
+        }
     }
 
     /// <summary>Number of body pairs touching now.</summary>
@@ -102,7 +120,21 @@ internal sealed class ContactTracker
         var pair = PairKey(a, b);
         pairs.TryGetValue(pair, out var count);
         pairs[pair] = count + 1;
-        if (count > 0)
+        int index;
+        if (count == 0)
+        {
+            index = -1;
+            begunThisStep[pair] = -1;
+        }
+        else if (!begunThisStep.TryGetValue(pair, out index))
+        {
+            // touching since an earlier step: nothing begins
+            return;
+        }
+
+        // A pair that begins touching through several shape pairs in one step keeps the one with the smallest key.
+        var sortKey = SortKey(key);
+        if (index >= 0 && CompareKeys(sortKey, pending[index].Key) >= 0)
         {
             return;
         }
@@ -116,7 +148,24 @@ internal sealed class ContactTracker
 
         var start = points.Count;
         AddPoints(ref data, arbiter.Body1.Position);
-        pending.Add(new PendingContact(a, b, colliderA, colliderB, start, points.Count - start, Normal(ref data), arbiter.Body1.Velocity - arbiter.Body2.Velocity));
+        var contact = new PendingContact(a, b, colliderA, colliderB, start, points.Count - start, Normal(ref data), arbiter.Body1.Velocity - arbiter.Body2.Velocity, sortKey);
+        if (index >= 0)
+        {
+            pending[index] = contact;
+        }
+        else
+        {
+            begunThisStep[pair] = pending.Count;
+            pending.Add(contact);
+        }
+    }
+
+    private static (ulong, ulong) SortKey((ulong Key1, ulong Key2) key) => key.Key1 <= key.Key2 ? key : (key.Key2, key.Key1);
+
+    private static int CompareKeys((ulong, ulong) x, (ulong, ulong) y)
+    {
+        var first = x.Item1.CompareTo(y.Item1);
+        return first != 0 ? first : x.Item2.CompareTo(y.Item2);
     }
 
     private void End(Arbiter arbiter)
@@ -216,4 +265,4 @@ internal sealed class ContactTracker
 }
 
 /// <summary>A contact beginning waiting to be raised: bodies and colliders in the engine's order, normal from A towards B.</summary>
-internal readonly record struct PendingContact(BodyLink A, BodyLink B, Collider ColliderA, Collider ColliderB, int PointStart, int PointCount, Vector3 Normal, Vector3 VelocityAMinusB);
+internal readonly record struct PendingContact(BodyLink A, BodyLink B, Collider ColliderA, Collider ColliderB, int PointStart, int PointCount, Vector3 Normal, Vector3 VelocityAMinusB, (ulong, ulong) Key);
