@@ -69,6 +69,7 @@ public static class Program
             Log.Line(refusal);
         }
 
+        host.SetIcon((GameIcon.Paint(32), 32), (GameIcon.Paint(64), 64), (GameIcon.Paint(128), 128));
         host.Engine.Clock.TargetFrameRate = 60;
         var failureReported = false;
         host.Engine.ComponentError += (_, _, _) =>

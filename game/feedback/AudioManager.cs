@@ -57,7 +57,7 @@ public sealed class AudioManager : Component
     /// <summary>Plays one of two sounds, chosen with equal chance, as a one-shot with varied volume and pitch.</summary>
     public void PlayRandom(string s1, string s2)
     {
-        var sound = Find(Rng.Range(0, 2) == 0 ? s1 : s2);
+        var sound = Find(Rng.Cosmetic.Range(0, 2) == 0 ? s1 : s2);
         if (sound == null)
         {
             return;
@@ -65,7 +65,7 @@ public sealed class AudioManager : Component
 
         var source = sound.source!;
         source.Volume = VariedVolume(sound);
-        source.Pitch = sound.pitch * (1f + Rng.Range(-sound.pitchVariance / 2f, sound.pitchVariance / 2f));
+        source.Pitch = sound.pitch * (1f + Rng.Cosmetic.Range(-sound.pitchVariance / 2f, sound.pitchVariance / 2f));
         source.PlayOneShot(sound.clip);
     }
 
@@ -114,7 +114,7 @@ public sealed class AudioManager : Component
     }
 
     private static float VariedVolume(Sound sound) =>
-        sound.volume * (1f + Rng.Range(-sound.volumeVariance / 2f, sound.volumeVariance / 2f));
+        sound.volume * (1f + Rng.Cosmetic.Range(-sound.volumeVariance / 2f, sound.volumeVariance / 2f));
 
     private Sound? Find(string name)
     {

@@ -167,17 +167,29 @@ public sealed partial class SpawnSpot
         AudioManager.Instance?.Play("Kill", false);
     }
 
-    /// <summary>Writes "Kills : kills/opponent spinners" into the in-game kills text.</summary>
+    /// <summary>
+    /// Writes "Kills : kills/target" into the in-game kills text, the target being the kills so far and every
+    /// opponent spinner still to be knocked out (<see cref="SpawnManager.OpponentSpinnersLeft"/>): it never promises
+    /// fewer than are left, and after a win it reads the kills over themselves.
+    /// </summary>
     public void UpdateKillVsSpinnersText()
     {
-        var text = SpawnManager.Instance?.killCountText;
+        var manager = SpawnManager.Instance;
+        var text = manager?.killCountText;
         if (text == null)
         {
             return;
         }
 
-        var max = AI.Instance?.maxSpinnersInArena;
-        text.Value = string.Format(CultureInfo.InvariantCulture, "Kills : {0}/{1}", killCount, max.HasValue ? max.Value.ToString(CultureInfo.InvariantCulture) : string.Empty);
+        var target = killCount + manager!.OpponentSpinnersLeft();
+        if (killCount == shownKills && target == shownKillTarget)
+        {
+            return;
+        }
+
+        shownKills = killCount;
+        shownKillTarget = target;
+        text.Value = string.Format(CultureInfo.InvariantCulture, "Kills : {0}/{1}", killCount, target);
     }
 
     public int GetKillCount() => killCount;

@@ -83,6 +83,12 @@ public sealed partial class SpawnSpot : Component
     [NotCopied]
     private int mergesInFlight;
 
+    // The numbers the kills text shows now, so it is rewritten only when one changes.
+    [NotCopied]
+    private int shownKills = -1;
+    [NotCopied]
+    private int shownKillTarget = -1;
+
     // The launcher model's kick and muzzle flash at every lift-off.
     [NotCopied]
     private LauncherRecoil? recoil;

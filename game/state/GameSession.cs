@@ -19,7 +19,7 @@ namespace WhirlArena.Game.State;
 /// <c>SaveSystem</c>, <c>SaveAndLoadManager.GameState</c>);
 /// the pause and mute switches (<c>PauseMenu.IsPaused</c>, <c>IsMute</c>);
 /// the money of the attempt (<c>ScoreLogic.CoinsGathered</c>); the spinners' roaming radius
-/// (<c>Whirlon.radiusOfMovement</c>); the pick-up's hold (<c>DragWhirlon.SelectedAWhirlonToDrag</c>); the shop's menu
+/// (<c>Whirlon.radiusOfMovement</c>); the opponents' names stream (<c>Enemy.NamesStream</c>); the pick-up's hold (<c>DragWhirlon.SelectedAWhirlonToDrag</c>); the shop's menu
 /// (<c>ShopButton.shopMenu</c>);
 /// and the singletons' <c>Instance</c>: the sound registry's first instance serves every later scene, the others
 /// are the loaded scene's.

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Globalization;
 using WhirlArena.Game.Economy;
 using WhirlArena.Game.Menus;
+using WhirlArena.Game.Opponents;
 using WhirlArena.Game.Persistence;
 using WhirlArena.Game.Spinner;
 using WhirlArena.Platform.Analytics;
@@ -221,6 +222,7 @@ public sealed class GameStateManager : Component, IGameStateSource
     {
         instance = this;
         SaveAndLoadManager.GameState = this;
+        Enemy.ForkNamesStream();
         PlayerData.Load();
         playerData = PlayerData.Get()!;
         Time.TargetFrameRate = 60;

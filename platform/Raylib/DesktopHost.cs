@@ -34,6 +34,7 @@ public sealed class DesktopHost : IDisposable
     private MultisamplingProbe? probe;
     private bool lastDrewScene;
     private bool presented;
+    private (byte[] Pixels, int Size)[]? icon;
 
     /// <summary>Opens the window and the audio device.</summary>
     /// <param name="width">Window width in pixels.</param>
@@ -186,6 +187,55 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     public void ProbeMultisampling() => probing = true;
 
+    /// <summary>
+    /// Gives the window its icon, for the title bar and the task switcher where the system shows one: square RGBA
+    /// pictures (rows from the top), several sizes so that the system picks the nearest.
+    /// </summary>
+    public unsafe void SetIcon(params (byte[] Pixels, int Size)[] pictures)
+    {
+        ArgumentNullException.ThrowIfNull(pictures);
+        icon = pictures;
+        var handles = new System.Runtime.InteropServices.GCHandle[pictures.Length];
+        var images = new Image[pictures.Length];
+        try
+        {
+            for (var i = 0; i < pictures.Length; i++)
+            {
+                var (pixels, size) = pictures[i];
+                if (pixels.Length != size * size * 4)
+                {
+                    throw new ArgumentException("An icon's pixels do not match its size.", nameof(pictures));
+                }
+
+                handles[i] = System.Runtime.InteropServices.GCHandle.Alloc(pixels, System.Runtime.InteropServices.GCHandleType.Pinned);
+                images[i] = new Image
+                {
+                    Data = (void*)handles[i].AddrOfPinnedObject(),
+                    Width = size,
+                    Height = size,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+            }
+
+            // The window system copies the pictures, so they need to stay put only for the call.
+            fixed (Image* first = images)
+            {
+                Raylib_cs.Raylib.SetWindowIcons(first, images.Length);
+            }
+        }
+        finally
+        {
+            foreach (var handle in handles)
+            {
+                if (handle.IsAllocated)
+                {
+                    handle.Free();
+                }
+            }
+        }
+    }
+
     /// <summary>Resizes the window (the screen follows at the start of the next frame).</summary>
     public void SetWindowSize(int width, int height) => Raylib_cs.Raylib.SetWindowSize(width, height);
 
@@ -203,6 +253,10 @@ public sealed class DesktopHost : IDisposable
         Raylib_cs.Raylib.CloseWindow();
         OpenWindow(width, height, multisampling);
         Raylib_cs.Raylib.SetWindowPosition((int)place.X, (int)place.Y);
+        if (icon != null)
+        {
+            SetIcon(icon);
+        }
         if (appliedFrameRate >= 0)
         {
             Raylib_cs.Raylib.SetTargetFPS(appliedFrameRate);
