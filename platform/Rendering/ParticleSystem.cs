@@ -156,8 +156,9 @@ public sealed class ParticleSystem : Component, IRenderListed
         world = RenderWorld.Current;
         world.Add(this);
 
-        // Taken when the effect comes into play (with its object), so that playing it later allocates nothing.
-        ReserveStorage();
+        // The seed is taken when the effect comes into play (with its object), so effects vary in the order they
+        // appear; the particle storage is borrowed only while particles live.
+        random ??= new RandomSource(Engine.RequireCurrent().Locals<ParticleSeeds>().Next());
         if (PlayOnActivation)
         {
             PlaySelf();
@@ -170,6 +171,7 @@ public sealed class ParticleSystem : Component, IRenderListed
         world = null;
         emitting = false;
         count = 0;
+        GiveBackStorage();
     }
 
     protected internal override void OnFrame() => Simulate(Time.Delta);
@@ -185,6 +187,11 @@ public sealed class ParticleSystem : Component, IRenderListed
         Age(delta);
         if (!emitting)
         {
+            if (count == 0)
+            {
+                GiveBackStorage();
+            }
+
             return;
         }
 
@@ -308,17 +315,30 @@ public sealed class ParticleSystem : Component, IRenderListed
         var capacity = Math.Max(1, MaxParticles);
         if (particles == null || particles.Length != capacity)
         {
-            var resized = new Particle[capacity];
+            var storage = Engine.RequireCurrent().Locals<ParticleStorage>();
+            var resized = storage.Take(capacity);
             if (particles != null)
             {
                 count = Math.Min(count, capacity);
                 Array.Copy(particles, resized, count);
+                storage.Give(particles);
             }
 
             particles = resized;
         }
 
         random ??= new RandomSource(Engine.RequireCurrent().Locals<ParticleSeeds>().Next());
+    }
+
+    /// <summary>Returns the particle storage once no particle lives, for the next effect that plays.</summary>
+    private void GiveBackStorage()
+    {
+        if (particles != null && Engine.Current is { } engine)
+        {
+            engine.Locals<ParticleStorage>().Give(particles);
+            particles = null;
+            count = 0;
+        }
     }
 
     private void EmitOne()
