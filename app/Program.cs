@@ -35,6 +35,10 @@ public static class Program
         }
 
         host.Engine.Clock.TargetFrameRate = 60;
+        if (Environment.GetEnvironmentVariable("WHIRL_ARENA_MEMORY_REPORT") == "1")
+        {
+            host.Engine.AddSystem(new MemoryReport(host.Renderer, intervalSeconds: 4));
+        }
         var failureReported = false;
         host.Engine.ComponentError += (_, _, _) =>
         {
