@@ -20,17 +20,26 @@ public static class GameSceneContent
 {
     public static void Build(Scene scene) => Build(scene, Resources.LoadText);
 
-    /// <summary>Builds the scene with the data files (levels, spinner and opponent tuning) read through <paramref name="readText"/>.</summary>
+    /// <summary>
+    /// Builds the scene with its data files (levels, spinner and opponent tuning, the shop, the obstacle courses)
+    /// read through <paramref name="readText"/>. A file the game cannot use puts a screen naming it and its fault
+    /// in place of the arena, before anything of the arena is built.
+    /// </summary>
     public static void Build(Scene scene, Func<string, string?> readText)
     {
+        ArgumentNullException.ThrowIfNull(readText);
         GameData[] levels;
         SpinnerTuning spinnerTuning;
         OpponentTuning opponentTuning;
+        ShopStock stock;
+        ObstacleCourseLibrary courses;
         try
         {
             opponentTuning = OpponentTuning.Load(readText);
             spinnerTuning = SpinnerTuning.Load(readText);
             levels = LevelLibrary.Load(readText, Skyboxes.Get, opponentTuning);
+            stock = ShopStock.Parse(readText(ShopStock.FileName), ArenaContent.ShopPlatformCount);
+            courses = ObstacleCourseLibrary.Parse(readText(ObstacleCourseLibrary.ResourceName));
         }
         catch (GameFileException error)
         {
@@ -50,6 +59,7 @@ public static class GameSceneContent
         state.normalPlatforms = arena.NormalPlatforms;
         state.specialPlatforms = arena.SpecialPlatforms;
         state.arenas = arena.Arenas;
+        state.shopSpinnerKinds = stock.Spinners.ToDictionary(item => item.Index, item => item.Kind);
 
         var assets = scene.CreateObject("GameAssets").AddComponent<GameAssets>();
 
@@ -72,16 +82,21 @@ public static class GameSceneContent
         OpponentContent.Build(scene, opponentTuning);
 
         // Both need the level fixed and the launchers made, so they come after the two managers.
-        scene.CreateObject("Obstacles").AddComponent<ObstacleCourses>(o => o.library = ObstacleCourseLibrary.Load());
+        scene.CreateObject("Obstacles").AddComponent<ObstacleCourses>(o => o.library = courses);
         var colors = scene.CreateObject("ColorChanger");
         colors.AddComponent<ColorChanger>();
         colors.AddComponent<ColorChangerTargets>();
 
-        var screens = InterfaceContent.Build(arena.SpecialPlatforms);
-        var score = scene.CreateObject("ScoreLogic").AddComponent<ScoreLogic>(s => s.textComp = screens.MoneyText);
+        var screens = InterfaceContent.Build(arena.SpecialPlatforms, stock);
+        var score = scene.CreateObject("ScoreLogic").AddComponent<ScoreLogic>(s =>
+        {
+            s.textComp = screens.MoneyText;
+            s.pill = screens.MoneyText.Transform.Parent;
+        });
         screens.ScoreLogic = score;
         spawnManager.killCountText = screens.KillsText;
         var drag = screens.DragSurface.SceneObject.AddComponent<DragController>();
+        PlayAidsContent.Build(scene, screens, drag);
         screens.InGameUI.AddComponent<PauseShortcut>(p =>
         {
             p.pauseButton = screens.PauseButton;

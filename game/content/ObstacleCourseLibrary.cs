@@ -22,6 +22,9 @@ public sealed class ObstacleCourseLibrary
     /// <summary>The resource the courses are read from.</summary>
     public const string ResourceName = "obstacles";
 
+    /// <summary>The data file as it sits in the game's folder, named to the player when it is broken.</summary>
+    public const string FileNameOnDisk = "Resources/obstacles.json";
+
     /// <summary>How far from the arena's centre any part of an obstacle may reach: launched spinners land beyond.</summary>
     public const float MaxReach = 5f;
 
@@ -46,12 +49,16 @@ public sealed class ObstacleCourseLibrary
     public IEnumerable<int> ListedLevels => byLevel.Keys;
 
     /// <summary>Reads the shipped file.</summary>
-    public static ObstacleCourseLibrary Load() =>
-        Parse(Resources.LoadText(ResourceName) ?? throw new InvalidOperationException("The obstacle courses file \"" + ResourceName + "\" was not found under " + Resources.Root));
+    public static ObstacleCourseLibrary Load() => Parse(Resources.LoadText(ResourceName));
 
-    /// <summary>Reads the courses file's text.</summary>
-    public static ObstacleCourseLibrary Parse(string json)
+    /// <summary>Reads the courses file's text; a file that breaks a rule is a <see cref="GameFileException"/> saying which.</summary>
+    public static ObstacleCourseLibrary Parse(string? json)
     {
+        if (string.IsNullOrWhiteSpace(json))
+        {
+            throw new GameFileException(FileNameOnDisk, json == null ? "the file is missing" : "the file is empty");
+        }
+
         try
         {
             using var document = JsonDocument.Parse(json);
@@ -82,9 +89,10 @@ public sealed class ObstacleCourseLibrary
 
             return new ObstacleCourseLibrary(courses, byLevel);
         }
-        catch (Exception error) when (error is JsonException or InvalidOperationException or FormatException or KeyNotFoundException)
+        catch (Exception error) when (error is JsonException or InvalidOperationException or FormatException or KeyNotFoundException
+            or ArgumentException or OverflowException or IndexOutOfRangeException)
         {
-            throw new InvalidOperationException("The obstacle courses file is not valid: " + error.Message, error);
+            throw new GameFileException(FileNameOnDisk, error.Message, error);
         }
     }
 

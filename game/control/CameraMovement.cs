@@ -55,8 +55,16 @@ public sealed class CameraMovement : Component
     /// <summary>The single camera follower of the loaded game scene.</summary>
     public static CameraMovement? Instance
     {
-        get => GameSession.Current.cameraMovement;
-        private set => GameSession.Current.cameraMovement = value;
+        get => Session.cameraMovement;
+        private set => Session.cameraMovement = value;
+    }
+
+    private static Kept Session => GameSession.Of<Kept>();
+
+    /// <summary>What this class keeps across scene loads, in the game session; no other class can name it.</summary>
+    private sealed class Kept
+    {
+        public CameraMovement? cameraMovement;
     }
 
     /// <summary>Follows <paramref name="trans"/>; an <paramref name="altDamping"/> of exactly −1 means the configured damping.</summary>

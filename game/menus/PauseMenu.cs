@@ -36,15 +36,15 @@ public sealed class PauseMenu : Component
     /// <summary>The game is paused.</summary>
     public static bool IsPaused
     {
-        get => GameSession.Current.isPaused;
-        set => GameSession.Current.isPaused = value;
+        get => Session.isPaused;
+        set => Session.isPaused = value;
     }
 
     /// <summary>The player has switched the sound off; at the start of a run, as the player left it in the last one.</summary>
     public static bool IsMute
     {
-        get => Session().isMute;
-        set => Session().isMute = value;
+        get => Switches().isMute;
+        set => Switches().isMute = value;
     }
 
     /// <summary>Slides the panel in or out.</summary>
@@ -117,15 +117,28 @@ public sealed class PauseMenu : Component
         }
     }
 
-    private static GameSession Session()
+    private static Kept Session => GameSession.Of<Kept>();
+
+    /// <summary>The switches, with the sound choice of the settings file read into the mute switch on first use.</summary>
+    private static Kept Switches()
     {
-        var session = GameSession.Current;
-        if (!session.soundSettingRead)
+        var kept = Session;
+        if (!kept.soundSettingRead)
         {
-            session.soundSettingRead = true;
-            session.isMute = SoundSetting.ReadMuted();
+            kept.soundSettingRead = true;
+            kept.isMute = SoundSetting.ReadMuted();
         }
 
-        return session;
+        return kept;
+    }
+
+    /// <summary>What this class keeps across scene loads, in the game session; no other class can name it.</summary>
+    private sealed class Kept
+    {
+        public bool isPaused;
+        public bool isMute;
+
+        // The sound choice of the settings file has been read into the mute switch.
+        public bool soundSettingRead;
     }
 }

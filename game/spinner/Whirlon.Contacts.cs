@@ -24,9 +24,6 @@ public sealed partial class Whirlon
     private const float PieceSpread = 0.6f;
     private const float PieceSpin = 9f;
 
-    private static readonly Wait HuntDelay = Wait.Seconds(2.0);
-    private static readonly Wait MatchStarted = Wait.Until(State.GameStateManager.GetIsGameStarted);
-
     /// <summary>Push strength factor.</summary>
     public float pushForce;
 

@@ -11,21 +11,9 @@ namespace WhirlArena.Platform.Rendering;
 /// speed, size and colour drawn from their ranges, fall by <see cref="GravityModifier"/>, and blend their colour and
 /// size over their life. Play, stop and clear act on the systems of the child objects too, as one effect.
 /// </summary>
-public sealed class ParticleSystem : Component, IRenderListed
+public sealed class ParticleSystem : RenderListedComponent
 {
-    [NotCopied]
-    private int renderSlot = -1;
-
-    int IRenderListed.RenderSlot
-    {
-        get => renderSlot;
-        set => renderSlot = value;
-    }
-
     private const float Gravity = 9.81f;
-
-    [NotCopied]
-    private RenderWorld? world;
 
     [NotCopied]
     private Particle[]? particles;
@@ -153,8 +141,7 @@ public sealed class ParticleSystem : Component, IRenderListed
 
     protected internal override void OnEnable()
     {
-        world = RenderWorld.Current;
-        world.Add(this);
+        base.OnEnable();
 
         // The seed is taken when the effect comes into play (with its object), so effects vary in the order they
         // appear; the particle storage is borrowed only while particles live.
@@ -167,12 +154,15 @@ public sealed class ParticleSystem : Component, IRenderListed
 
     protected internal override void OnDisable()
     {
-        world?.Remove(this);
-        world = null;
+        base.OnDisable();
         emitting = false;
         count = 0;
         GiveBackStorage();
     }
+
+    private protected override void Join(RenderWorld renderWorld) => renderWorld.Add(this);
+
+    private protected override void Leave(RenderWorld renderWorld) => renderWorld.Remove(this);
 
     protected internal override void OnFrame() => Simulate(Time.Delta);
 

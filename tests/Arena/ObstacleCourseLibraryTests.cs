@@ -60,7 +60,7 @@ public sealed class ObstacleCourseLibraryTests
     [InlineData("not json", "not valid")]
     public void ABrokenCoursesFileIsRejectedSayingWhy(string json, string expected)
     {
-        var error = Assert.Throws<InvalidOperationException>(() => ObstacleCourseLibrary.Parse(json));
+        var error = Assert.Throws<GameFileException>(() => ObstacleCourseLibrary.Parse(json));
         Assert.Contains(expected, error.Message, StringComparison.Ordinal);
     }
 

@@ -50,7 +50,8 @@ public sealed class EndToEndTests
     [Fact]
     public void TheIdlePlayerLosesNamingItsKillerAndTryAgainKeepsTheLevel()
     {
-        using var match = new HeadlessMatch(level: 8, seed: (7919 * 2) + 8, new IdlePlayer(), prepareSave: SeenTheTutorials);
+        // A seed in which the opponents knock out the idle player's spinners before they knock out one another.
+        using var match = new HeadlessMatch(level: 8, seed: (7919 * 2) + 9, new IdlePlayer(), prepareSave: SeenTheTutorials);
         Assert.Equal(MatchOutcome.Lost, match.Play());
         Assert.Equal(0, match.PlayerKills);
         var lose = GameStateManager.loseMenu!;
