@@ -97,6 +97,9 @@ public sealed class DragController : Component
 
     public bool BeginDragging => beginDragging;
 
+    /// <summary>The pointer's screen point at the press in progress (window pixels, as the pointer reports them).</summary>
+    public Vector2 PressPoint => pressPoint;
+
     /// <summary>The keys and stick as read in the latest frame.</summary>
     public SteeringKeys Keys => keys;
 
