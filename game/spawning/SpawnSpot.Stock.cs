@@ -15,9 +15,6 @@ namespace WhirlArena.Game.Spawning;
 /// </summary>
 public sealed partial class SpawnSpot
 {
-    /// <summary>Money paid to the player per opponent spinner knocked out.</summary>
-    public const double KillReward = 50;
-
     /// <summary>Finds the lowest kind that holds a mergeable pair and makes it the kind to merge.</summary>
     public bool CheckForMerge()
     {
@@ -161,7 +158,7 @@ public sealed partial class SpawnSpot
         }
 
         UpdateKillVsSpinnersText();
-        ScoreLogic.Instance?.IncreaseScore(KillReward);
+        ScoreLogic.Instance?.IncreaseScore(ScoreLogic.KillReward);
         VibrationsManager.Instance?.PlayVibration("Success", false);
         AudioManager.Instance?.Play("Kill", false);
     }
