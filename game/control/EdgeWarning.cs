@@ -117,7 +117,7 @@ public sealed class EdgeWarning : Component
         }
 
         // A slow throb on top, quicker as the edge nears.
-        var throb = 0.82f + (0.18f * MathF.Sin((float)Time.SinceStart * (8f + (8f * Strength))));
+        var throb = 0.86f + (0.14f * MathF.Sin((float)Time.SinceStart * (8f + (8f * Strength))));
         var shown = Strength * throb;
         glow.Transform.LocalRotation = MathUtil.Euler(0f, heading, 0f);
         // Its own light at full brightness whatever the strength, which only sets how opaque it is: a fading glow
