@@ -88,10 +88,15 @@ public static class GameSceneContent
         colors.AddComponent<ColorChangerTargets>();
 
         var screens = InterfaceContent.Build(arena.SpecialPlatforms, stock);
-        var score = scene.CreateObject("ScoreLogic").AddComponent<ScoreLogic>(s => s.textComp = screens.MoneyText);
+        var score = scene.CreateObject("ScoreLogic").AddComponent<ScoreLogic>(s =>
+        {
+            s.textComp = screens.MoneyText;
+            s.pill = screens.MoneyText.Transform.Parent;
+        });
         screens.ScoreLogic = score;
         spawnManager.killCountText = screens.KillsText;
         var drag = screens.DragSurface.SceneObject.AddComponent<DragController>();
+        PlayAidsContent.Build(scene, screens, drag);
         screens.InGameUI.AddComponent<PauseShortcut>(p =>
         {
             p.pauseButton = screens.PauseButton;

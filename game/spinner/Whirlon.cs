@@ -369,13 +369,6 @@ public sealed partial class Whirlon : Component
             return;
         }
 
-        var label = nameText.Transform;
-        var away = label.Position - mainCam.Transform.Position;
-        if ((away.X * away.X) + (away.Z * away.Z) < 1e-12f)
-        {
-            return;
-        }
-
-        label.Rotation = MathUtil.Euler(0f, MathUtil.Heading(away), 0f);
+        FaceCamera.TurnToViewer(nameText.Transform, mainCam.Transform.Position);
     }
 }

@@ -34,6 +34,7 @@ public sealed class DesktopHost : IDisposable
     private MultisamplingProbe? probe;
     private bool lastDrewScene;
     private bool presented;
+    private (byte[] Pixels, int Size)[]? icon;
 
     /// <summary>Opens the window and the audio device.</summary>
     /// <param name="width">Window width in pixels.</param>
@@ -43,8 +44,16 @@ public sealed class DesktopHost : IDisposable
     /// <param name="echoLogToConsole">Log lines also go to the terminal (when no log file could be opened).</param>
     /// <param name="multisampling">Smooths edges with 4× multisampling (a window can only get it when it opens).</param>
     /// <param name="inputSource">A tool's scripted input, to play the game in the window instead of by the mouse.</param>
+    /// <exception cref="WindowUnavailableException">No window can open here (no display, or one that refuses it).</exception>
     public DesktopHost(int width, int height, string title, bool verticalSync = true, bool echoLogToConsole = true, bool multisampling = true, IInputSource? inputSource = null)
     {
+        // Asked first: without a display the window library crashes the process instead of failing.
+        var problem = DisplayCheck.Problem();
+        if (problem != null)
+        {
+            throw new WindowUnavailableException("The window cannot open: " + problem + ".");
+        }
+
         // The engine comes first, so that what the window and the audio device report lands in its log.
         Engine = new Engine { EchoLogToConsole = echoLogToConsole };
         this.title = title;
@@ -204,30 +213,76 @@ public sealed class DesktopHost : IDisposable
             return;
         }
 
+        // The verdict is kept for the next start: a working window is never closed and opened again for it,
+        // which could fail and take the game with it.
         probing = false;
         Log.Line(probe.ToString());
-        if (!verdict.Value && Multisampling)
-        {
-            ReopenWindow(multisampling: false);
-        }
-
         MultisamplingDecided?.Invoke(probe);
     }
 
     /// <summary>
-    /// Times the first seconds of drawn 3D frames (<see cref="MultisamplingProbe"/>) and, when they fall short of
-    /// the frame-rate target with multisampling on, reopens the window without it; either way
-    /// <see cref="MultisamplingDecided"/> tells the verdict, for keeping it.
+    /// Times the first seconds of drawn 3D frames (<see cref="MultisamplingProbe"/>); <see cref="MultisamplingDecided"/>
+    /// tells the verdict, for keeping it and applying it when the window next opens. The window this run stays as
+    /// it opened.
     /// </summary>
     public void ProbeMultisampling() => probing = true;
+
+    /// <summary>
+    /// Gives the window its icon, for the title bar and the task switcher where the system shows one: square RGBA
+    /// pictures (rows from the top), several sizes so that the system picks the nearest.
+    /// </summary>
+    public unsafe void SetIcon(params (byte[] Pixels, int Size)[] pictures)
+    {
+        ArgumentNullException.ThrowIfNull(pictures);
+        icon = pictures;
+        var handles = new System.Runtime.InteropServices.GCHandle[pictures.Length];
+        var images = new Image[pictures.Length];
+        try
+        {
+            for (var i = 0; i < pictures.Length; i++)
+            {
+                var (pixels, size) = pictures[i];
+                if (pixels.Length != size * size * 4)
+                {
+                    throw new ArgumentException("An icon's pixels do not match its size.", nameof(pictures));
+                }
+
+                handles[i] = System.Runtime.InteropServices.GCHandle.Alloc(pixels, System.Runtime.InteropServices.GCHandleType.Pinned);
+                images[i] = new Image
+                {
+                    Data = (void*)handles[i].AddrOfPinnedObject(),
+                    Width = size,
+                    Height = size,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+            }
+
+            // The window system copies the pictures, so they need to stay put only for the call.
+            fixed (Image* first = images)
+            {
+                Raylib_cs.Raylib.SetWindowIcons(first, images.Length);
+            }
+        }
+        finally
+        {
+            foreach (var handle in handles)
+            {
+                if (handle.IsAllocated)
+                {
+                    handle.Free();
+                }
+            }
+        }
+    }
 
     /// <summary>Resizes the window (the screen follows at the start of the next frame).</summary>
     public void SetWindowSize(int width, int height) => Raylib_cs.Raylib.SetWindowSize(width, height);
 
     /// <summary>
     /// Closes the window and opens it again in the same place and size, with or without multisampling, between
-    /// two frames: the renderer frees its graphics first and loads them into the new window. The game goes on
-    /// untouched.
+    /// two frames: the renderer frees its graphics first and loads them into the new window. For tools that compare
+    /// the two; the game itself never reopens its window.
     /// </summary>
     public void ReopenWindow(bool multisampling)
     {
@@ -238,6 +293,10 @@ public sealed class DesktopHost : IDisposable
         Raylib_cs.Raylib.CloseWindow();
         OpenWindow(width, height, multisampling);
         Raylib_cs.Raylib.SetWindowPosition((int)place.X, (int)place.Y);
+        if (icon != null)
+        {
+            SetIcon(icon);
+        }
         if (appliedFrameRate >= 0)
         {
             Raylib_cs.Raylib.SetTargetFPS(appliedFrameRate);
@@ -303,7 +362,7 @@ public sealed class DesktopHost : IDisposable
 
             if (attempt == WindowAttempts)
             {
-                throw new InvalidOperationException("The window could not be opened.");
+                throw new WindowUnavailableException("The window cannot open: the display refused it.");
             }
 
             Thread.Sleep(100);
