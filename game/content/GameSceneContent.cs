@@ -96,6 +96,7 @@ public static class GameSceneContent
         screens.ScoreLogic = score;
         spawnManager.killCountText = screens.KillsText;
         var drag = screens.DragSurface.SceneObject.AddComponent<DragController>();
+        PlayAidsContent.Build(scene, screens, drag);
         screens.InGameUI.AddComponent<PauseShortcut>(p =>
         {
             p.pauseButton = screens.PauseButton;

@@ -51,7 +51,17 @@ public static class SoundSetting
     /// <summary>Keeps the choice for the next run; a failed write is logged and the game goes on.</summary>
     public static void WriteMuted(bool muted)
     {
-        var path = FilePath;
+        string path;
+        try
+        {
+            path = FilePath;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            Log.Line("Error Saving Settings " + error.Message);
+            return;
+        }
+
         var temporary = path + "." + Environment.ProcessId + "-" + Environment.CurrentManagedThreadId + ".tmp";
         try
         {
