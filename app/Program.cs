@@ -1,6 +1,7 @@
 using System;
 using WhirlArena.App.Showcase;
 using WhirlArena.Game.Content;
+using WhirlArena.Game.Persistence;
 using WhirlArena.Platform.Core;
 using WhirlArena.Platform.Raylib;
 
@@ -21,6 +22,7 @@ public static class Program
         // and got wrong, and of a game that failed.
         var logged = Log.OpenFile();
         var (width, height) = WindowSize.FromArguments(args, out var refusal);
+        var sized = Array.IndexOf(args, "--window") >= 0;
         if (refusal != null)
         {
             Console.Error.WriteLine(refusal);
@@ -28,7 +30,18 @@ public static class Program
 
         var folder = AppData.PersistentDataPath;
         var display = DisplaySettings.Load(folder);
-        using var host = new DesktopHost(width, height, showcase ? "Whirl Arena — showcase" : "Whirl Arena", echoLogToConsole: !logged, multisampling: display.Multisampling ?? true);
+        var settings = GameSettings.Load(folder);
+
+        // The player's smoothing choice wins over the machine's measurement; with neither, the first run measures.
+        var smoothing = settings.Smoothing ?? display.Multisampling;
+        using var host = new DesktopHost(width, height, showcase ? "Whirl Arena — showcase" : "Whirl Arena", echoLogToConsole: !logged, multisampling: smoothing ?? true);
+        GameSettings.Use(settings);
+        if (!sized && settings.Window is { } window)
+        {
+            host.PlaceWindow(window.X, window.Y, window.Width, window.Height);
+        }
+
+        settings.ApplyTo(host.Engine);
         if (refusal != null)
         {
             Log.Line(refusal);
@@ -46,7 +59,7 @@ public static class Program
             }
         };
 
-        if (!display.Multisampling.HasValue)
+        if (!smoothing.HasValue)
         {
             // The first run on a machine measures whether it can afford smoothed edges, and keeps the answer.
             host.MultisamplingDecided += probe =>
@@ -69,6 +82,11 @@ public static class Program
             host.Run(GameContent.LoadingScene);
         }
 
+        // The window's place, size and fullscreen state are kept for the next run (F11 may have changed the last).
+        var (x, y, windowWidth, windowHeight) = host.WindowedPlacement;
+        settings.Window = new WindowPlacement(x, y, windowWidth, windowHeight);
+        settings.Fullscreen = host.Engine.Screen.FullScreen;
+        settings.Save();
         Log.CloseFile();
     }
 }
