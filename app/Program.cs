@@ -1,6 +1,8 @@
 using System;
+using System.IO;
 using WhirlArena.App.Showcase;
 using WhirlArena.Game.Content;
+using WhirlArena.Game.Menus;
 using WhirlArena.Game.Persistence;
 using WhirlArena.Platform.Core;
 using WhirlArena.Platform.Raylib;
@@ -10,17 +12,51 @@ namespace WhirlArena.App;
 /// <summary>
 /// The desktop entry point: a portrait window like a phone, the loading scene first. For looking at the engine's
 /// drawing and widgets on their own, <c>--showcase</c> opens the showcase scene instead; <c>--window 1080x1920</c>
-/// picks the window size. Whether the window smooths edges with multisampling is decided by the frame rate on the
-/// first run and kept in the display settings beside the save file.
+/// picks the window size. Whether the window smooths edges with multisampling is read from the display settings
+/// beside the save file before the window opens; on the first run the frame rate decides it for the next start.
+/// The app never ends silently: a window that cannot open, or a failure nothing else caught, is one line on
+/// standard error and exit code 1.
 /// </summary>
 public static class Program
 {
-    public static void Main(string[] args)
+    public static int Main(string[] args)
+    {
+        try
+        {
+            Run(args);
+            return 0;
+        }
+        catch (WindowUnavailableException error)
+        {
+            Console.Error.WriteLine(error.Message);
+            return 1;
+        }
+        catch (Exception error)
+        {
+            Log.Line("The game stopped: " + error);
+            Console.Error.WriteLine("The game stopped: " + error.Message);
+            return 1;
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+
+    private static void Run(string[] args)
     {
         var showcase = Array.IndexOf(args, "--showcase") >= 0;
+
+        // Without a data folder the game plays on without saving; the window says so too, once.
+        var folderReady = AppData.TryGetPersistentDataPath(out var folder, out var folderProblem);
+        if (!folderReady)
+        {
+            Console.Error.WriteLine(SaveProblemNotice.Lead + folderProblem);
+        }
+
         // The terminal stays quiet while the log file takes the lines; it hears only of what the player asked for
         // and got wrong, and of a game that failed.
-        var logged = Log.OpenFile();
+        var logged = folderReady && Log.OpenFile();
         var (width, height) = WindowSize.FromArguments(args, out var refusal);
         var sized = Array.IndexOf(args, "--window") >= 0;
         if (refusal != null)
@@ -28,9 +64,8 @@ public static class Program
             Console.Error.WriteLine(refusal);
         }
 
-        var folder = AppData.PersistentDataPath;
-        var display = DisplaySettings.Load(folder);
-        var settings = GameSettings.Load(folder);
+        var display = folderReady ? DisplaySettings.Load(folder) : new DisplaySettings();
+        var settings = folderReady ? GameSettings.Load(folder) : new GameSettings();
 
         // The player's smoothing choice wins over the machine's measurement; with neither, the first run measures.
         var smoothing = settings.Smoothing ?? display.Multisampling;
@@ -49,19 +84,24 @@ public static class Program
 
         host.SetIcon((GameIcon.Paint(32), 32), (GameIcon.Paint(64), 64), (GameIcon.Paint(128), 128));
         host.Engine.Clock.TargetFrameRate = 60;
+        if (Environment.GetEnvironmentVariable("WHIRL_ARENA_MEMORY_REPORT") == "1")
+        {
+            host.Engine.AddSystem(new MemoryReport(host.Renderer, intervalSeconds: 4));
+        }
         var failureReported = false;
         host.Engine.ComponentError += (_, _, _) =>
         {
             if (!failureReported && logged)
             {
                 failureReported = true;
-                Console.Error.WriteLine("Something in the game failed; the details are in " + System.IO.Path.Combine(AppData.PersistentDataPath, Log.FileName));
+                Console.Error.WriteLine("Something in the game failed; the details are in " + Path.Combine(folder, Log.FileName));
             }
         };
 
-        if (!smoothing.HasValue)
+        if (folderReady && !smoothing.HasValue)
         {
-            // The first run on a machine measures whether it can afford smoothed edges, and keeps the answer.
+            // The first run on a machine measures whether it can afford smoothed edges; the answer applies from the
+            // next start, and this run's window stays as it opened.
             host.MultisamplingDecided += probe =>
             {
                 display.Multisampling = probe.Verdict;
@@ -87,6 +127,5 @@ public static class Program
         settings.Window = new WindowPlacement(x, y, windowWidth, windowHeight);
         settings.Fullscreen = host.Engine.Screen.FullScreen;
         settings.Save();
-        Log.CloseFile();
     }
 }

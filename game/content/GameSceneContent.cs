@@ -88,10 +88,15 @@ public static class GameSceneContent
         colors.AddComponent<ColorChangerTargets>();
 
         var screens = InterfaceContent.Build(arena.SpecialPlatforms, stock);
-        var score = scene.CreateObject("ScoreLogic").AddComponent<ScoreLogic>(s => s.textComp = screens.MoneyText);
+        var score = scene.CreateObject("ScoreLogic").AddComponent<ScoreLogic>(s =>
+        {
+            s.textComp = screens.MoneyText;
+            s.pill = screens.MoneyText.Transform.Parent;
+        });
         screens.ScoreLogic = score;
         spawnManager.killCountText = screens.KillsText;
         var drag = screens.DragSurface.SceneObject.AddComponent<DragController>();
+        PlayAidsContent.Build(scene, screens, drag);
         var settings = SettingsContent.Build(screens.PauseMenu);
         foreach (var opener in screens.SettingsButtons)
         {
@@ -110,6 +115,8 @@ public static class GameSceneContent
             u.spinnerButton = screens.UpgradesUI.spinnerButton;
             u.mergeButton = screens.UpgradesUI.mergeButton;
         });
+
+        LeadMarkerLook.Build(scene);
 
         assets.cameraFirstTarget = arena.CameraFirstTarget;
         assets.loadingBar = screens.LoadingBar;

@@ -38,6 +38,7 @@ public static class InterfaceContent
         var shop = ShopContent.Build(root, mainMenu, shopPlatforms, stock);
         var winMenu = BuildWinMenu(root, out var nextButton);
         var loseMenu = BuildLoseMenu(root, out var restartButton);
+        BuildSaveNotice(root);
         var loadingBar = BuildLoadingOverlay(root);
 
         return new GameInterface
@@ -128,6 +129,24 @@ public static class InterfaceContent
     }
 
     /// <summary>The kills against the opponent spinners in play, in a pill under the level badge.</summary>
+    // Over the menus and the match, under the loading screen; it shows only when saving fails, and takes no press.
+    private static void BuildSaveNotice(Transform root)
+    {
+        var holder = RectTransform.Create("Save Notice", root).Stretch().SceneObject;
+        var panel = Box(holder.Transform, "Panel", new Vector2(0.5f, 1f), new Vector2(960f, 150f), new Vector2(0f, -400f), GamePalette.Red, Sprite.RoundedRectangle(40f));
+        panel.Pivot = new Vector2(0.5f, 1f);
+        Shadowed(panel);
+        panel.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
+        var message = Label(panel.Transform, "Message", SaveProblemNotice.Lead, 38f, FontFace.Bold, Color.White);
+        message.SceneObject.GetComponent<RectTransform>()!.Stretch(left: 36f, right: 36f);
+        message.RaycastTarget = false;
+        holder.AddComponent<SaveProblemNotice>(n =>
+        {
+            n.panel = panel.SceneObject;
+            n.message = message;
+        });
+    }
+
     private static Text BuildKillsPill(Transform inGame)
     {
         var pill = Box(inGame, "Kills Pill", new Vector2(0.5f, 1f), new Vector2(290f, 74f), new Vector2(0f, -182f), GamePalette.Badge, Sprite.RoundedRectangle(37f));

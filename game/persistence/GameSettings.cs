@@ -86,16 +86,8 @@ public sealed class GameSettings
             var kept = GameSession.Of<Kept>();
             if (kept.settings == null)
             {
-                string? folder = null;
-                try
-                {
-                    folder = AppData.PersistentDataPath;
-                }
-                catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-                {
-                    Log.Line(ReadFailure + error.Message);
-                }
-
+                // Without a data folder the settings live for this run only.
+                var folder = AppData.TryGetPersistentDataPath(out var found, out _) ? found : null;
                 kept.settings = folder == null ? new GameSettings() : Load(folder);
             }
 

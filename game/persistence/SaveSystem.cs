@@ -60,7 +60,15 @@ public static class SaveSystem
         public bool keepRefusedSaveFile;
         // How many times the file has been written whole (tests and tools count the writes of one action).
         public int fileWrites;
+        // Why progress is not being kept, from the last failure to make the data folder or to write the file.
+        public string? problem;
     }
+
+    /// <summary>
+    /// Why the player's progress cannot be saved: the data folder could not be made, or the last write of the save
+    /// file failed; null while saving works. The game tells the player once (<c>SaveProblemNotice</c>).
+    /// </summary>
+    public static string? Problem => Session.problem;
 
     /// <summary>The full path of the save file (creates the data folder when it is missing).</summary>
     public static string FilePath => Path.Join(AppData.PersistentDataPath, FileName);
@@ -82,7 +90,13 @@ public static class SaveSystem
         string? path = null;
         try
         {
-            path = FilePath;
+            if (!AppData.TryGetPersistentDataPath(out var folder, out var folderProblem))
+            {
+                Session.problem = folderProblem;
+                throw new IOException("The data folder " + folder + " cannot be made: " + folderProblem);
+            }
+
+            path = Path.Join(folder, FileName);
             if (File.Exists(path) || Directory.Exists(path))
             {
                 saved_data = ReadFile(path);
@@ -121,10 +135,12 @@ public static class SaveSystem
 
             WriteFile(path, saved_data);
             Session.fileWrites++;
+            Session.problem = null;
         }
         catch (Exception error)
         {
             Log.Line("Error Saving Data " + error.Message);
+            Session.problem = error.Message;
         }
         finally
         {

@@ -157,6 +157,22 @@ public sealed class SpawnManager : Component
         return false;
     }
 
+    /// <summary>
+    /// The opponent spinners still to be knocked out: those in play, those in a launch or a merge on their way, and
+    /// the first spinner of every opponent not made yet (they come while the main menu shows, so the count is whole
+    /// before the match starts).
+    /// </summary>
+    public int OpponentSpinnersLeft()
+    {
+        var left = 0;
+        foreach (var spot in enemySpawnSpots)
+        {
+            left += spot.EnemyParent == null ? 1 : spot.SpinnersInPlayOrComing;
+        }
+
+        return left;
+    }
+
     /// <summary>A spinner of a random other participant than <paramref name="exclude"/>; none when there is no other or it has none.</summary>
     public Whirlon? GetOtherPlayerRandomSpinner(SpawnSpot? exclude)
     {
@@ -223,6 +239,11 @@ public sealed class SpawnManager : Component
         Instance = this;
         InitializeSpots();
     }
+
+    // Opponents buy, merge and knock one another out between the moments the kills text is told of, and a launch
+    // tells it halfway through being filed: it is checked once the frame's routines have run, and rewritten only
+    // when a number changes.
+    protected override void OnAfterFrame() => PlayerSpawnSpot?.UpdateKillVsSpinnersText();
 
     protected override void OnDestroy()
     {

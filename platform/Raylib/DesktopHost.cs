@@ -45,8 +45,16 @@ public sealed class DesktopHost : IDisposable
     /// <param name="echoLogToConsole">Log lines also go to the terminal (when no log file could be opened).</param>
     /// <param name="multisampling">Smooths edges with 4× multisampling (a window can only get it when it opens).</param>
     /// <param name="inputSource">A tool's scripted input, to play the game in the window instead of by the mouse.</param>
+    /// <exception cref="WindowUnavailableException">No window can open here (no display, or one that refuses it).</exception>
     public DesktopHost(int width, int height, string title, bool verticalSync = true, bool echoLogToConsole = true, bool multisampling = true, IInputSource? inputSource = null)
     {
+        // Asked first: without a display the window library crashes the process instead of failing.
+        var problem = DisplayCheck.Problem();
+        if (problem != null)
+        {
+            throw new WindowUnavailableException("The window cannot open: " + problem + ".");
+        }
+
         // The engine comes first, so that what the window and the audio device report lands in its log.
         Engine = new Engine { EchoLogToConsole = echoLogToConsole };
         this.title = title;
@@ -167,20 +175,17 @@ public sealed class DesktopHost : IDisposable
             return;
         }
 
+        // The verdict is kept for the next start: a working window is never closed and opened again for it,
+        // which could fail and take the game with it.
         probing = false;
         Log.Line(probe.ToString());
-        if (!verdict.Value && Multisampling)
-        {
-            ReopenWindow(multisampling: false);
-        }
-
         MultisamplingDecided?.Invoke(probe);
     }
 
     /// <summary>
-    /// Times the first seconds of drawn 3D frames (<see cref="MultisamplingProbe"/>) and, when they fall short of
-    /// the frame-rate target with multisampling on, reopens the window without it; either way
-    /// <see cref="MultisamplingDecided"/> tells the verdict, for keeping it.
+    /// Times the first seconds of drawn 3D frames (<see cref="MultisamplingProbe"/>); <see cref="MultisamplingDecided"/>
+    /// tells the verdict, for keeping it and applying it when the window next opens. The window this run stays as
+    /// it opened.
     /// </summary>
     public void ProbeMultisampling() => probing = true;
 
@@ -277,8 +282,8 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>
     /// Closes the window and opens it again in the same place and size, with or without multisampling, between
-    /// two frames: the renderer frees its graphics first and loads them into the new window. The game goes on
-    /// untouched.
+    /// two frames: the renderer frees its graphics first and loads them into the new window. For tools that compare
+    /// the two; the game itself never reopens its window.
     /// </summary>
     public void ReopenWindow(bool multisampling)
     {
@@ -421,7 +426,7 @@ public sealed class DesktopHost : IDisposable
 
             if (attempt == WindowAttempts)
             {
-                throw new InvalidOperationException("The window could not be opened.");
+                throw new WindowUnavailableException("The window cannot open: the display refused it.");
             }
 
             Thread.Sleep(100);

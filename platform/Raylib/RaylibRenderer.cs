@@ -62,6 +62,25 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
     /// <summary>Instanced mesh calls of the last drawn frame (one per mesh and shading in view).</summary>
     public int MeshBatches => graphics?.Scene.MeshBatches ?? 0;
 
+    /// <summary>
+    /// Where the renderer's memory goes, as "name size" parts: meshes on the card and the engine's meshes in main
+    /// memory, still pictures, font atlases. Empty while no window holds the graphics.
+    /// </summary>
+    public string DescribeMemory()
+    {
+        if (graphics == null)
+        {
+            return string.Empty;
+        }
+
+        const double Mb = 1048576.0;
+        var (card, managed) = graphics.Scene.Meshes.Measure();
+        var (atlases, fontBytes) = graphics.Fonts.Measure();
+        return string.Create(
+            System.Globalization.CultureInfo.InvariantCulture,
+            $"meshes {graphics.Scene.Meshes.Count} on the card {card / Mb:F1} MB, their engine copies {managed / Mb:F1} MB; pictures {graphics.Pictures.Count} {graphics.Pictures.Bytes / Mb:F1} MB; font atlases {atlases} {fontBytes / Mb:F1} MB");
+    }
+
     public override void Draw()
     {
         if (!Drawing || shutDown || graphics == null)
