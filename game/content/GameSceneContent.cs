@@ -103,6 +103,8 @@ public static class GameSceneContent
             p.pauseMenu = screens.PauseMenu;
         });
 
+        LeadMarkerLook.Build(scene);
+
         assets.cameraFirstTarget = arena.CameraFirstTarget;
         assets.loadingBar = screens.LoadingBar;
         assets.inGameUI = screens.InGameUI;
