@@ -63,6 +63,7 @@ public sealed class InputState
     /// </summary>
     public void SetPointer(Vector2 position, bool primaryHeld, bool inWindow = true, bool focused = true)
     {
+        DevicePrimaryHeld = primaryHeld;
         PointerInWindow = inWindow;
         Focused = focused;
         if (!primaryHeld)
@@ -81,6 +82,80 @@ public sealed class InputState
         PrimaryHeld = effective;
         PointerPosition = position;
     }
+
+    /// <summary>The primary button as the device reported it this frame (down even while a press is blocked).</summary>
+    public bool DevicePrimaryHeld { get; private set; }
+
+    /// <summary>The first gamepad's left stick as the device reported it, focus or not.</summary>
+    public Vector2 DeviceLeftStick => leftStick;
+
+    /// <summary>The keys the device reports down, focus or not: bit k for the key of value k.</summary>
+    public ulong DeviceKeys
+    {
+        get
+        {
+            var mask = 0UL;
+            for (var k = 0; k < held.Length; k++)
+            {
+                if (held[k])
+                {
+                    mask |= 1UL << k;
+                }
+            }
+
+            return mask;
+        }
+    }
+
+    /// <summary>Sets every key from a mask as <see cref="DeviceKeys"/> gives it.</summary>
+    public void SetKeys(ulong mask)
+    {
+        for (var k = 0; k < held.Length; k++)
+        {
+            held[k] = (mask & (1UL << k)) != 0;
+        }
+    }
+
+    /// <summary>Everything the state carries into the next frame, for starting a replay where its recording began.</summary>
+    public InputSnapshot Capture()
+    {
+        var before = 0UL;
+        for (var k = 0; k < heldBefore.Length; k++)
+        {
+            if (heldBefore[k])
+            {
+                before |= 1UL << k;
+            }
+        }
+
+        return new InputSnapshot(DeviceKeys, before, pressBlocked, leftStick, PointerPosition, PreviousPointerPosition,
+            PrimaryHeld, PrimaryPressed, PrimaryReleased, PressInterrupted, PointerInWindow, Focused, DevicePrimaryHeld);
+    }
+
+    /// <summary>Puts back what <see cref="Capture"/> took.</summary>
+    public void Restore(InputSnapshot snapshot)
+    {
+        SetKeys(snapshot.Keys);
+        for (var k = 0; k < heldBefore.Length; k++)
+        {
+            heldBefore[k] = (snapshot.KeysBefore & (1UL << k)) != 0;
+        }
+
+        pressBlocked = snapshot.PressBlocked;
+        SetLeftStick(snapshot.LeftStick);
+        PointerPosition = snapshot.Pointer;
+        PreviousPointerPosition = snapshot.PreviousPointer;
+        PrimaryHeld = snapshot.PrimaryHeld;
+        PrimaryPressed = snapshot.PrimaryPressed;
+        PrimaryReleased = snapshot.PrimaryReleased;
+        PressInterrupted = snapshot.PressInterrupted;
+        PointerInWindow = snapshot.PointerInWindow;
+        Focused = snapshot.Focused;
+        DevicePrimaryHeld = snapshot.DevicePrimaryHeld;
+    }
+
+    /// <summary>Number of keys; every one fits a bit of <see cref="DeviceKeys"/>.</summary>
+    public static int KeyTotal => KeyCount;
 
     /// <summary>Sets one key's state for this frame.</summary>
     public void SetKey(Key key, bool down) => held[(int)key] = down;

@@ -90,6 +90,32 @@ public sealed class DesktopHost : IDisposable
     /// <summary>True when an audio device was opened.</summary>
     public bool AudioAvailable { get; }
 
+    /// <summary>
+    /// When set, runs in place of the engine's frame with the frame's length (a replay gives the engine recorded
+    /// frames instead, as many as its speed asks, or none while it is paused).
+    /// </summary>
+    public Action<double>? FrameDriver { get; set; }
+
+    /// <summary>When set, draws over each frame before it is shown.</summary>
+    public Action? Overlay { get; set; }
+
+    /// <summary>Whether losing and regaining focus pauses and resumes the app (a replay keeps the recorded focus instead).</summary>
+    public bool FollowsFocus { get; set; } = true;
+
+    /// <summary>True when the key went down in the window since the last frame, whatever the engine's input source is.</summary>
+    public static bool WindowKeyPressed(Key key)
+    {
+        foreach (var (mapped, native) in RaylibInput.Keys)
+        {
+            if (mapped == key)
+            {
+                return Raylib_cs.Raylib.IsKeyPressed(native);
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Loads <paramref name="firstScene"/> and runs frames until the window is closed.</summary>
     public void Run(int firstScene)
     {
@@ -116,14 +142,15 @@ public sealed class DesktopHost : IDisposable
         }
 
         var nowFocused = Raylib_cs.Raylib.IsWindowFocused();
-        if (nowFocused != focused)
+        if (nowFocused != focused && FollowsFocus)
         {
             focused = nowFocused;
             Engine.SetApplicationPaused(!focused);
         }
 
         var now = clock.Elapsed.TotalSeconds;
-        var frameSeconds = lastFrame == 0 ? 1.0 / 60.0 : now - lastFrame;
+        // Whole microseconds: a recording keeps each frame's length in a few bytes and gives the engine the very same value.
+        var frameSeconds = lastFrame == 0 ? 1.0 / 60.0 : Math.Round((now - lastFrame) * 1e6) / 1e6;
         if (probing && lastFrame != 0)
         {
             Probe(frameSeconds);
@@ -137,7 +164,7 @@ public sealed class DesktopHost : IDisposable
             // Nothing is presented, so the frame is paced here instead of by the swap.
             lastDrewScene = false;
             Raylib_cs.Raylib.PollInputEvents();
-            Engine.Tick(frameSeconds);
+            RunFrame(frameSeconds);
             var target = appliedFrameRate > 0 ? appliedFrameRate : 60;
             var rest = (1.0 / target) - (clock.Elapsed.TotalSeconds - now);
             if (rest > 0)
@@ -149,7 +176,8 @@ public sealed class DesktopHost : IDisposable
         }
 
         Raylib_cs.Raylib.BeginDrawing();
-        Engine.Tick(frameSeconds);
+        RunFrame(frameSeconds);
+        Overlay?.Invoke();
         Raylib_cs.Raylib.EndDrawing();
         ApplyCursor();
         lastDrewScene = Rendering.Camera.Main != null;
@@ -161,6 +189,18 @@ public sealed class DesktopHost : IDisposable
         }
 
         return true;
+    }
+
+    private void RunFrame(double frameSeconds)
+    {
+        if (FrameDriver is { } driver)
+        {
+            driver(frameSeconds);
+        }
+        else
+        {
+            Engine.Tick(frameSeconds);
+        }
     }
 
     /// <summary>Gives the probe the frame just finished (a minimised one drew nothing and starts its timing over).</summary>
@@ -352,6 +392,8 @@ public sealed class DesktopHost : IDisposable
     private sealed class RaylibInput : IInputSource
     {
         private static readonly (Key Key, KeyboardKey Native)[] KeyMap = BuildKeyMap();
+
+        public static (Key Key, KeyboardKey Native)[] Keys => KeyMap;
         private static readonly Key[] KeyByNative = BuildKeyByNative();
 
         /// <summary>Sticks rest a little off centre; anything inside this reads as zero.</summary>
