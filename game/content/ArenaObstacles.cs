@@ -49,6 +49,9 @@ public static class ArenaObstacles
     private static readonly PhysicsMaterial Rubber = new(friction: 0.05f, bounciness: 0.4f);
     private static readonly PhysicsMaterial Steel = new(friction: 0.1f, bounciness: 0.3f);
 
+    /// <summary>The least reach a piece of the design may have: arms and blades need room beside their post; bumpers may stand on the centre itself.</summary>
+    public static float LeastReach(ObstacleDesign design) => design == ObstacleDesign.Bumpers ? 0f : 0.8f;
+
     /// <summary>How far beyond <see cref="ObstaclePiece.Reach"/> the parts of a design stick out.</summary>
     public static float PartRadius(ObstacleDesign design) => design == ObstacleDesign.Bumpers ? BumperRadius : 0f;
 

@@ -1,5 +1,4 @@
 using System;
-using WhirlArena.Game.State;
 using WhirlArena.Platform.Core;
 
 namespace WhirlArena.Game.Content;

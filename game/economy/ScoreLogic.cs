@@ -14,6 +14,9 @@ namespace WhirlArena.Game.Economy;
 /// </summary>
 public sealed class ScoreLogic : Component
 {
+    /// <summary>Money paid to the player per opponent spinner knocked out (the launcher pays it with the kill).</summary>
+    public const double KillReward = 50;
+
     /// <summary>The balance display.</summary>
     public Text? textComp;
 

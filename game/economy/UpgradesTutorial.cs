@@ -32,7 +32,7 @@ internal sealed class UpgradesTutorial
     /// <summary>Shows the spinner pulse at once, then the merge pulse a second of game time later, each where it is still wanted.</summary>
     public IEnumerator COR_Pulsate()
     {
-        var spot = UpgradesUI.PlayerSpot;
+        var spot = panel.PlayerSpot;
         if (spot == null)
         {
             yield break;

@@ -112,6 +112,9 @@ public sealed class UpgradesUI : Component
     [NotCopied]
     private readonly UpgradesDock docking;
 
+    [NotCopied]
+    private SpawnSpot? playerSpot;
+
     /// <summary>The match was running at the last look: the panel follows the match's start and end.</summary>
     [NotCopied]
     private bool matchRunning;
@@ -138,7 +141,8 @@ public sealed class UpgradesUI : Component
     /// </summary>
     public bool CanBuyMerge => MergeAvailable && animMergeDone && tutorial.LetsPress(mergeButton);
 
-    internal static SpawnSpot? PlayerSpot => SpawnManager.Instance?.PlayerSpawnSpot;
+    /// <summary>The player's launcher, taken at its first use and kept while it exists.</summary>
+    internal SpawnSpot? PlayerSpot => playerSpot.Exists() ? playerSpot : playerSpot = SpawnManager.Instance?.PlayerSpawnSpot;
 
     internal bool SpinnerAvailable =>
         PlayerSpot is { CanSpawnNew: true } && !currentLevelValues!.ReachedSpinnerLimit && !GameStateManager.GetIsGameEnded();

@@ -22,6 +22,10 @@ internal sealed class WhirlonSteering
 
     private readonly Whirlon spinner;
 
+    // The scene's director and spawn manager, taken at their first use and kept while they exist.
+    private AI? director;
+    private SpawnManager? spawnManager;
+
     public WhirlonSteering(Whirlon spinner) => this.spinner = spinner;
 
     /// <summary>Picks a new roaming destination around the arena's centre; also ends a drag.</summary>
@@ -88,9 +92,9 @@ internal sealed class WhirlonSteering
         }
 
         if (!players && w.currentMovementType != MovementType.Automatic && w.destinationTargetSpinner.Exists()
-            && w.destinationTargetSpinner.currentLifeState == Whirlon.LifeState.IsDead && AI.Instance != null)
+            && w.destinationTargetSpinner.currentLifeState == Whirlon.LifeState.IsDead && Director is { } profiles)
         {
-            w.SetAiType(AI.Instance.GetRandomAIType());
+            w.SetAiType(profiles.GetRandomAIType());
         }
 
         var v = body.Velocity;
@@ -124,7 +128,7 @@ internal sealed class WhirlonSteering
                 yield break;
             }
 
-            w.destinationTargetSpinner = SpawnManager.Instance?.GetOtherPlayerRandomSpinner(w.parentSpot);
+            w.destinationTargetSpinner = SpawnManagerOfScene?.GetOtherPlayerRandomSpinner(w.parentSpot);
             w.rb!.Velocity = Vector3.Zero;
             if (w.destinationTargetSpinner != null)
             {
@@ -136,6 +140,10 @@ internal sealed class WhirlonSteering
 
         w.IsFollowing = true;
     }
+
+    private AI? Director => director.Exists() ? director : director = AI.Instance;
+
+    private SpawnManager? SpawnManagerOfScene => spawnManager.Exists() ? spawnManager : spawnManager = SpawnManager.Instance;
 
     /// <summary>Turns towards the followed spinner or the destination, levelling any tilt at the same rate.</summary>
     private void RotateToDestination(float dt, bool players)

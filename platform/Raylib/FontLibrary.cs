@@ -41,6 +41,23 @@ internal sealed class FontLibrary : IFontMetrics, IDisposable
 
     public Font Get(FontFace face) => fonts[Loaded(face)];
 
+    /// <summary>The atlases loaded so far and their bytes on the card (four bytes a pixel, a third more for the mipmaps).</summary>
+    public (int Atlases, long Bytes) Measure()
+    {
+        var atlases = 0;
+        long bytes = 0;
+        foreach (var font in fonts)
+        {
+            if (font.Texture.Id != 0)
+            {
+                atlases++;
+                bytes += (long)font.Texture.Width * font.Texture.Height * 4 * (font.Texture.Mipmaps > 1 ? 4 : 3) / 3;
+            }
+        }
+
+        return (atlases, bytes);
+    }
+
     public float Advance(FontFace face, int codepoint, float fontPixels)
     {
         var index = Loaded(face);

@@ -143,8 +143,9 @@ public sealed class ParticleSystem : RenderListedComponent
     {
         base.OnEnable();
 
-        // Taken when the effect comes into play (with its object), so that playing it later allocates nothing.
-        ReserveStorage();
+        // The seed is taken when the effect comes into play (with its object), so effects vary in the order they
+        // appear; the particle storage is borrowed only while particles live.
+        random ??= new RandomSource(Engine.RequireCurrent().Locals<ParticleSeeds>().Next());
         if (PlayOnActivation)
         {
             PlaySelf();
@@ -156,6 +157,7 @@ public sealed class ParticleSystem : RenderListedComponent
         base.OnDisable();
         emitting = false;
         count = 0;
+        GiveBackStorage();
     }
 
     private protected override void Join(RenderWorld renderWorld) => renderWorld.Add(this);
@@ -175,6 +177,11 @@ public sealed class ParticleSystem : RenderListedComponent
         Age(delta);
         if (!emitting)
         {
+            if (count == 0)
+            {
+                GiveBackStorage();
+            }
+
             return;
         }
 
@@ -298,17 +305,30 @@ public sealed class ParticleSystem : RenderListedComponent
         var capacity = Math.Max(1, MaxParticles);
         if (particles == null || particles.Length != capacity)
         {
-            var resized = new Particle[capacity];
+            var storage = Engine.RequireCurrent().Locals<ParticleStorage>();
+            var resized = storage.Take(capacity);
             if (particles != null)
             {
                 count = Math.Min(count, capacity);
                 Array.Copy(particles, resized, count);
+                storage.Give(particles);
             }
 
             particles = resized;
         }
 
         random ??= new RandomSource(Engine.RequireCurrent().Locals<ParticleSeeds>().Next());
+    }
+
+    /// <summary>Returns the particle storage once no particle lives, for the next effect that plays.</summary>
+    private void GiveBackStorage()
+    {
+        if (particles != null && Engine.Current is { } engine)
+        {
+            engine.Locals<ParticleStorage>().Give(particles);
+            particles = null;
+            count = 0;
+        }
     }
 
     private void EmitOne()

@@ -6,7 +6,6 @@ using WhirlArena.Game.Content;
 using WhirlArena.Game.Economy;
 using WhirlArena.Game.Menus;
 using WhirlArena.Game.Persistence;
-using WhirlArena.Game.Spawning;
 using WhirlArena.Game.State;
 using WhirlArena.Platform.Analytics;
 using WhirlArena.Platform.Core;
@@ -29,7 +28,7 @@ public sealed class EndToEndTests
         Assert.Equal(MatchOutcome.Won, match.Play());
         Assert.True(match.PlayerKills >= 1);
         var money = match.Money;
-        Assert.Equal(match.PlayerKills * SpawnSpot.KillReward, money);
+        Assert.Equal(match.PlayerKills * ScoreLogic.KillReward, money);
         Assert.Equal(1f, Time.Scale);
 
         TapThrough(match, "Next Level Button", expectedLevel: 2);

@@ -5,10 +5,11 @@ using WhirlArena.Game.Opponents;
 using WhirlArena.Game.Persistence;
 using WhirlArena.Game.Spawning;
 using WhirlArena.Game.Spinner;
+using WhirlArena.Game.State;
 using WhirlArena.Platform.Core;
 using WhirlArena.Platform.Replays;
 
-namespace WhirlArena.Game.State;
+namespace WhirlArena.Game.Content;
 
 /// <summary>
 /// The game's parts of the simulation hash, beside the engine's clock, play stream and bodies: the match (state,
