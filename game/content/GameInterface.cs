@@ -31,6 +31,9 @@ public sealed class GameInterface
 
     public required Button PauseButton { get; init; }
 
+    /// <summary>The buttons that open the settings: on the main menu and on the gear panel.</summary>
+    public required Button[] SettingsButtons { get; init; }
+
     public required WinMenu WinMenu { get; init; }
 
     public required Button NextLevelButton { get; init; }
