@@ -26,9 +26,10 @@ public sealed class HeadlessMatch : IDisposable
     /// <summary>
     /// Sets up level <paramref name="level"/> for <paramref name="player"/>: the save holds the level and, as after
     /// a loss there, the level's own spinner kind as the player's first; <paramref name="prepareSave"/> may change
-    /// more of it before the game scene loads.
+    /// more of it before the game scene loads, and <paramref name="prepareHost"/> sees the host before it loads (to
+    /// add a recorder, say).
     /// </summary>
-    public HeadlessMatch(int level, int seed, IMatchPlayer player, int width = 540, int height = 960, Action<PlayerData>? prepareSave = null)
+    public HeadlessMatch(int level, int seed, IMatchPlayer player, int width = 540, int height = 960, Action<PlayerData>? prepareSave = null, Action<HeadlessHost>? prepareHost = null)
     {
         ArgumentNullException.ThrowIfNull(player);
         this.player = player;
@@ -58,6 +59,7 @@ public sealed class HeadlessMatch : IDisposable
         Host = new HeadlessHost(seed: seed, width: width, height: height, dataFolder: Folder);
         Touch = new Touch(Host);
         GameContent.Register(Host.Engine.Scenes);
+        prepareHost?.Invoke(Host);
         SceneManager.LoadScene(GameContent.GameScene);
     }
 

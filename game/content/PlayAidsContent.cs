@@ -47,13 +47,16 @@ public static class PlayAidsContent
             g.BlocksRaycasts = false;
         });
 
-        // A soft disc with a bright edge, and a white knob with the player's blue at its heart: readable over the
+        // A soft shaded disc with a bright edge, and a white knob with the player's blue at its heart: readable over the
         // bright floors and the dark sky alike.
-        var ring = Box(area.Transform, "Ring", Vector2.Zero, new Vector2(RingSize, RingSize), Vector2.Zero, new Color(1f, 1f, 1f, 0.16f), Sprite.Circle);
+        var ring = Box(area.Transform, "Ring", Vector2.Zero, new Vector2(RingSize, RingSize), Vector2.Zero, GamePalette.Ink.WithAlpha(0.14f), Sprite.Circle);
         ring.Pivot = new Vector2(0.5f, 0.5f);
-        var edge = Box(ring.Transform, "Edge", new Vector2(0.5f, 0.5f), new Vector2(RingSize, RingSize), Vector2.Zero, new Color(1f, 1f, 1f, 0.85f), Sprite.Ring(9f));
+        var edge = Box(ring.Transform, "Edge", new Vector2(0.5f, 0.5f), new Vector2(RingSize, RingSize), Vector2.Zero, new Color(1f, 1f, 1f, 0.95f), Sprite.Ring(10f));
         var knob = Box(ring.Transform, "Knob", new Vector2(0.5f, 0.5f), new Vector2(KnobSize, KnobSize), Vector2.Zero, Color.White, Sprite.Circle);
         var heart = Box(knob.Transform, "Heart", new Vector2(0.5f, 0.5f), new Vector2(KnobSize * 0.56f, KnobSize * 0.56f), Vector2.Zero, GamePalette.Blue, Sprite.Circle);
+        var edgeImage = edge.SceneObject.GetComponent<Image>()!;
+        edgeImage.ShadowColor = GamePalette.Ink.WithAlpha(0.3f);
+        edgeImage.ShadowOffset = new Vector2(0f, -4f);
         var knobImage = knob.SceneObject.GetComponent<Image>()!;
         knobImage.ShadowColor = GamePalette.PanelShadow;
         knobImage.ShadowOffset = new Vector2(0f, -8f);
@@ -117,9 +120,9 @@ public static class PlayAidsContent
 
         // A band on the floor, from clear inside to strong at the edge; a bright line along the rim's top; a low
         // curtain of light over the rim, from strong to clear above.
-        Strip(vertices, normals, colors, triangles, Segments, (edge - 1.5f, 0.03f, 0f), (edge - 0.2f, 0.03f, 0.85f), up: true);
-        Strip(vertices, normals, colors, triangles, Segments, (edge - 0.25f, 0.16f, 1f), (edge + 0.28f, 0.16f, 1f), up: true);
-        Strip(vertices, normals, colors, triangles, Segments, (edge + 0.1f, 0.14f, 0.9f), (edge + 0.1f, 1.2f, 0f), up: false);
+        Strip(vertices, normals, colors, triangles, Segments, (edge - 1.4f, 0.05f, 0f), (edge - 0.15f, 0.05f, 1f), up: true);
+        Strip(vertices, normals, colors, triangles, Segments, (edge - 0.25f, 0.17f, 1f), (edge + 0.3f, 0.17f, 1f), up: true);
+        Strip(vertices, normals, colors, triangles, Segments, (edge + 0.1f, 0.14f, 1f), (edge + 0.1f, 1.4f, 0f), up: false);
 
         var mesh = new Mesh("Rim Warning");
         mesh.Set(vertices.ToArray(), triangles.ToArray(), normals.ToArray(), null, colors.ToArray());
@@ -133,7 +136,7 @@ public static class PlayAidsContent
         {
             var u = ((float)i / segments * 2f) - 1f;
             var degrees = u * GlowHalfAngle;
-            var fade = 1f - (u * u);
+            var fade = MathF.Sqrt(1f - (u * u));
             var outward = OnCircle(1f, degrees);
             vertices.Add(OnCircle(from.Radius, degrees, from.Y));
             vertices.Add(OnCircle(to.Radius, degrees, to.Y));

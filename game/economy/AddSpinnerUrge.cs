@@ -1,6 +1,5 @@
 using System;
 using WhirlArena.Game.Menus;
-using WhirlArena.Game.Spawning;
 using WhirlArena.Game.State;
 using WhirlArena.Platform.Core;
 using WhirlArena.Platform.Rendering;
@@ -46,7 +45,7 @@ public sealed class AddSpinnerUrge : Component
 
     protected override void OnFrame()
     {
-        var spot = SpawnManager.Instance?.PlayerSpawnSpot;
+        var spot = upgrades?.PlayerSpot;
         var wanted = upgrades != null && spot.Exists() && Wanted(
             GameStateManager.GetIsGameStarted(),
             spot!.ActiveSpinnerCount,

@@ -89,6 +89,10 @@ public sealed partial class SpawnSpot : Component
     [NotCopied]
     private int shownKillTarget = -1;
 
+    // The floor ring of this launcher's spinners, in its owner's colour; made when the first one lands.
+    [NotCopied]
+    private Material? ringMaterial;
+
     // The launcher model's kick and muzzle flash at every lift-off.
     [NotCopied]
     private LauncherRecoil? recoil;
@@ -425,6 +429,10 @@ public sealed partial class SpawnSpot : Component
             // The empty profile has no thrust and no turning: an opponent's spinner given it would never move.
             b.SetAiType(aiType == AITypes.Empty && Director != null ? Director.GetAITypeAutomatic() : aiType);
         }
+
+        var players = PlayerType == PlayerType.Player;
+        ringMaterial ??= OwnerRing.MaterialFor(players ? OwnerRing.PlayerColor : NameTextColor);
+        b.GetComponent<OwnerRing>()?.Paint(ringMaterial, players);
 
         spawnedSpinners[(int)type].Add(b);
         var director = Director;

@@ -131,9 +131,10 @@ public sealed partial class Whirlon
     public void Dismantle()
     {
         IsFollowing = false;
+        // The lead spinner knocked out: the player feels it, and the camera gives a short jolt with it.
         if (IsPlayers && dragWhirlon != null && !dragWhirlon.Draggable)
         {
-            VibrationsManager.Instance?.PlayVibration("Hard", false);
+            VibrationsManager.Instance?.PlayVibration("Hard", true);
         }
 
         currentLifeState = LifeState.IsDead;
@@ -164,6 +165,7 @@ public sealed partial class Whirlon
             killerSpot?.UpdateKillCount();
         }
 
+        SpawnManager.Instance?.ReportKnockOut(this, killer);
         StartRoutine(COR_Explode());
 
         IEnumerator COR_Explode()

@@ -9,6 +9,7 @@ using WhirlArena.Game.Spinner;
 using WhirlArena.Platform.Analytics;
 using WhirlArena.Platform.Core;
 using WhirlArena.Platform.Rendering;
+using WhirlArena.Platform.Replays;
 
 namespace WhirlArena.Game.State;
 
@@ -133,6 +134,7 @@ public sealed class GameStateManager : Component, IGameStateSource
     public static void ActivateWinMenu()
     {
         currentState = GameState.Ended;
+        LogReplay();
         instance!.StartRoutine(winMenu!.COR_Activate());
     }
 
@@ -145,7 +147,20 @@ public sealed class GameStateManager : Component, IGameStateSource
         }
 
         currentState = GameState.Ended;
+        LogReplay();
         instance!.StartRoutine(loseMenu!.COR_Activate());
+    }
+
+    /// <summary>
+    /// Where the match is being recorded (the window records every match), the replay is written as it stands and
+    /// its file named in the log, so that a report of what happened can carry it.
+    /// </summary>
+    private static void LogReplay()
+    {
+        if (Engine.RequireCurrent().GetSystem<ReplayRecorder>()?.Save() is { } file)
+        {
+            Log.Line("Replay of this match: " + System.IO.Path.GetFileName(file));
+        }
     }
 
     /// <summary>Reports the attempt, moves to the next level, saves and reloads the game scene.</summary>

@@ -241,6 +241,9 @@ public sealed class Engine : IDisposable
     /// <summary>Asks the host to end the app after the current frame.</summary>
     public void Quit() => QuitRequested = true;
 
+    /// <summary>Sets the paused flag without telling anyone: a replay starts from the flag its recording began with.</summary>
+    public void RestoreApplicationPaused(bool paused) => ApplicationPaused = paused;
+
     /// <summary>Tells every live component that the app was paused (focus lost) or resumed.</summary>
     public void SetApplicationPaused(bool paused)
     {

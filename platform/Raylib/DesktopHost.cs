@@ -35,6 +35,7 @@ public sealed class DesktopHost : IDisposable
     private bool lastDrewScene;
     private bool presented;
     private (byte[] Pixels, int Size)[]? icon;
+    private (int X, int Y, int Width, int Height) windowed;
 
     /// <summary>Opens the window and the audio device.</summary>
     /// <param name="width">Window width in pixels.</param>
@@ -90,6 +91,32 @@ public sealed class DesktopHost : IDisposable
     /// <summary>True when an audio device was opened.</summary>
     public bool AudioAvailable { get; }
 
+    /// <summary>
+    /// When set, runs in place of the engine's frame with the frame's length (a replay gives the engine recorded
+    /// frames instead, as many as its speed asks, or none while it is paused).
+    /// </summary>
+    public Action<double>? FrameDriver { get; set; }
+
+    /// <summary>When set, draws over each frame before it is shown.</summary>
+    public Action? Overlay { get; set; }
+
+    /// <summary>Whether losing and regaining focus pauses and resumes the app (a replay keeps the recorded focus instead).</summary>
+    public bool FollowsFocus { get; set; } = true;
+
+    /// <summary>True when the key went down in the window since the last frame, whatever the engine's input source is.</summary>
+    public static bool WindowKeyPressed(Key key)
+    {
+        foreach (var (mapped, native) in RaylibInput.Keys)
+        {
+            if (mapped == key)
+            {
+                return Raylib_cs.Raylib.IsKeyPressed(native);
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Loads <paramref name="firstScene"/> and runs frames until the window is closed.</summary>
     public void Run(int firstScene)
     {
@@ -108,6 +135,7 @@ public sealed class DesktopHost : IDisposable
         }
 
         ApplyFrameRate();
+        ApplyFullScreen();
         IsMinimized = Raylib_cs.Raylib.IsWindowMinimized();
         if (!IsMinimized)
         {
@@ -116,14 +144,15 @@ public sealed class DesktopHost : IDisposable
         }
 
         var nowFocused = Raylib_cs.Raylib.IsWindowFocused();
-        if (nowFocused != focused)
+        if (nowFocused != focused && FollowsFocus)
         {
             focused = nowFocused;
             Engine.SetApplicationPaused(!focused);
         }
 
         var now = clock.Elapsed.TotalSeconds;
-        var frameSeconds = lastFrame == 0 ? 1.0 / 60.0 : now - lastFrame;
+        // Whole microseconds: a recording keeps each frame's length in a few bytes and gives the engine the very same value.
+        var frameSeconds = lastFrame == 0 ? 1.0 / 60.0 : Math.Round((now - lastFrame) * 1e6) / 1e6;
         if (probing && lastFrame != 0)
         {
             Probe(frameSeconds);
@@ -137,7 +166,7 @@ public sealed class DesktopHost : IDisposable
             // Nothing is presented, so the frame is paced here instead of by the swap.
             lastDrewScene = false;
             Raylib_cs.Raylib.PollInputEvents();
-            Engine.Tick(frameSeconds);
+            RunFrame(frameSeconds);
             var target = appliedFrameRate > 0 ? appliedFrameRate : 60;
             var rest = (1.0 / target) - (clock.Elapsed.TotalSeconds - now);
             if (rest > 0)
@@ -149,7 +178,8 @@ public sealed class DesktopHost : IDisposable
         }
 
         Raylib_cs.Raylib.BeginDrawing();
-        Engine.Tick(frameSeconds);
+        RunFrame(frameSeconds);
+        Overlay?.Invoke();
         Raylib_cs.Raylib.EndDrawing();
         ApplyCursor();
         lastDrewScene = Rendering.Camera.Main != null;
@@ -161,6 +191,18 @@ public sealed class DesktopHost : IDisposable
         }
 
         return true;
+    }
+
+    private void RunFrame(double frameSeconds)
+    {
+        if (FrameDriver is { } driver)
+        {
+            driver(frameSeconds);
+        }
+        else
+        {
+            Engine.Tick(frameSeconds);
+        }
     }
 
     /// <summary>Gives the probe the frame just finished (a minimised one drew nothing and starts its timing over).</summary>
@@ -236,6 +278,45 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    /// <summary>The window's place and size the last time it was not fullscreen (screen pixels).</summary>
+    public (int X, int Y, int Width, int Height) WindowedPlacement
+    {
+        get
+        {
+            RememberWindowed();
+            return windowed;
+        }
+    }
+
+    /// <summary>
+    /// Puts the window where it stood in an earlier run; a place that no monitor shows any more (a monitor
+    /// unplugged) centres the window on the first monitor instead, and a size larger than that monitor is shrunk.
+    /// </summary>
+    public void PlaceWindow(int x, int y, int width, int height)
+    {
+        var monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+        var monitorWidth = Raylib_cs.Raylib.GetMonitorWidth(monitor);
+        var monitorHeight = Raylib_cs.Raylib.GetMonitorHeight(monitor);
+        if (monitorWidth > 0 && monitorHeight > 0)
+        {
+            width = Math.Min(width, monitorWidth);
+            height = Math.Min(height, monitorHeight);
+        }
+
+        width = Math.Max(width, WindowSize.MinimumSide);
+        height = Math.Max(height, WindowSize.MinimumSide);
+        Raylib_cs.Raylib.SetWindowSize(width, height);
+        if (!ShownByAMonitor(x, y, width, height))
+        {
+            var origin = Raylib_cs.Raylib.GetMonitorPosition(0);
+            x = (int)origin.X + Math.Max(0, (Raylib_cs.Raylib.GetMonitorWidth(0) - width) / 2);
+            y = (int)origin.Y + Math.Max(0, (Raylib_cs.Raylib.GetMonitorHeight(0) - height) / 2);
+        }
+
+        Raylib_cs.Raylib.SetWindowPosition(x, y);
+        windowed = (x, y, width, height);
+    }
+
     /// <summary>Resizes the window (the screen follows at the start of the next frame).</summary>
     public void SetWindowSize(int width, int height) => Raylib_cs.Raylib.SetWindowSize(width, height);
 
@@ -276,6 +357,69 @@ public sealed class DesktopHost : IDisposable
         }
 
         Raylib_cs.Raylib.CloseWindow();
+    }
+
+    /// <summary>
+    /// F11 and Alt+Enter switch fullscreen (a borderless window over the whole monitor, so the desktop's resolution
+    /// never changes); the game may ask through <see cref="Screen.FullScreen"/> too.
+    /// </summary>
+    private void ApplyFullScreen()
+    {
+        var alt = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            Engine.Screen.FullScreen = !Engine.Screen.FullScreen;
+        }
+
+        var full = Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (Engine.Screen.FullScreen == full)
+        {
+            if (!full)
+            {
+                RememberWindowed();
+            }
+
+            return;
+        }
+
+        if (!full)
+        {
+            RememberWindowed();
+        }
+
+        Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        Log.Line(Engine.Screen.FullScreen ? "Fullscreen" : "Windowed");
+    }
+
+    private void RememberWindowed()
+    {
+        if (Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib_cs.Raylib.IsWindowMinimized())
+        {
+            return;
+        }
+
+        var place = Raylib_cs.Raylib.GetWindowPosition();
+        windowed = ((int)place.X, (int)place.Y, Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+    }
+
+    private static bool ShownByAMonitor(int x, int y, int width, int height)
+    {
+        // At least this much of the window, across and down, must lie on one monitor to be found and dragged.
+        const int Visible = 64;
+        for (var monitor = 0; monitor < Raylib_cs.Raylib.GetMonitorCount(); monitor++)
+        {
+            var origin = Raylib_cs.Raylib.GetMonitorPosition(monitor);
+            var left = Math.Max(x, (int)origin.X);
+            var top = Math.Max(y, (int)origin.Y);
+            var right = Math.Min(x + width, (int)origin.X + Raylib_cs.Raylib.GetMonitorWidth(monitor));
+            var bottom = Math.Min(y + height, (int)origin.Y + Raylib_cs.Raylib.GetMonitorHeight(monitor));
+            if (right - left >= Visible && bottom - top >= Visible)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Shows the cursor shape the game asked for in the frame, switching only when it changes.</summary>
@@ -331,6 +475,7 @@ public sealed class DesktopHost : IDisposable
         Raylib_cs.Raylib.SetWindowMinSize(WindowSize.MinimumSide, WindowSize.MinimumSide);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Multisampling = multisampling;
+        Engine.Screen.Multisampling = multisampling;
     }
 
     private void ApplyFrameRate()
@@ -352,7 +497,23 @@ public sealed class DesktopHost : IDisposable
     private sealed class RaylibInput : IInputSource
     {
         private static readonly (Key Key, KeyboardKey Native)[] KeyMap = BuildKeyMap();
+
+        public static (Key Key, KeyboardKey Native)[] Keys => KeyMap;
         private static readonly Key[] KeyByNative = BuildKeyByNative();
+
+        private static readonly (Input.GamepadButton Button, Raylib_cs.GamepadButton Native)[] ButtonMap =
+        {
+            (Input.GamepadButton.A, Raylib_cs.GamepadButton.RightFaceDown),
+            (Input.GamepadButton.B, Raylib_cs.GamepadButton.RightFaceRight),
+            (Input.GamepadButton.X, Raylib_cs.GamepadButton.RightFaceLeft),
+            (Input.GamepadButton.Y, Raylib_cs.GamepadButton.RightFaceUp),
+            (Input.GamepadButton.Start, Raylib_cs.GamepadButton.MiddleRight),
+            (Input.GamepadButton.Back, Raylib_cs.GamepadButton.MiddleLeft),
+            (Input.GamepadButton.DpadUp, Raylib_cs.GamepadButton.LeftFaceUp),
+            (Input.GamepadButton.DpadDown, Raylib_cs.GamepadButton.LeftFaceDown),
+            (Input.GamepadButton.DpadLeft, Raylib_cs.GamepadButton.LeftFaceLeft),
+            (Input.GamepadButton.DpadRight, Raylib_cs.GamepadButton.LeftFaceRight),
+        };
 
         /// <summary>Sticks rest a little off centre; anything inside this reads as zero.</summary>
         private const float StickRest = 0.12f;
@@ -381,6 +542,11 @@ public sealed class DesktopHost : IDisposable
             }
 
             state.SetLeftStick(ReadLeftStick());
+            var pad = Raylib_cs.Raylib.IsGamepadAvailable(0);
+            foreach (var (button, native) in ButtonMap)
+            {
+                state.SetButton(button, pad && Raylib_cs.Raylib.IsGamepadButtonDown(0, native));
+            }
 
             // The engine's screen space has its origin at the bottom left, y up.
             state.SetPointer(new Vector2(position.X, height - position.Y), held, inWindow, Raylib_cs.Raylib.IsWindowFocused());
@@ -389,11 +555,18 @@ public sealed class DesktopHost : IDisposable
                 state.SetKey(key, Raylib_cs.Raylib.IsKeyDown(native));
             }
 
+            // Alt+Enter belongs to the window (fullscreen); it presses nothing in the game.
+            if (Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt))
+            {
+                state.SetKey(Key.Enter, false);
+            }
+
             // A tap shorter than a frame goes down and up between two polls and is not down at either; the window's
             // queue of pressed keys still has it, and it counts as down for this frame.
             for (var native = Raylib_cs.Raylib.GetKeyPressed(); native != 0; native = Raylib_cs.Raylib.GetKeyPressed())
             {
-                if (native > 0 && native < KeyByNative.Length && KeyByNative[native] != Key.None)
+                if (native > 0 && native < KeyByNative.Length && KeyByNative[native] != Key.None
+                    && !(KeyByNative[native] == Key.Enter && (Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt))))
                 {
                     state.SetKey(KeyByNative[native], true);
                 }
@@ -455,7 +628,10 @@ public sealed class DesktopHost : IDisposable
             map.Add((Key.Down, KeyboardKey.Down));
             map.Add((Key.F1, KeyboardKey.F1));
             map.Add((Key.F2, KeyboardKey.F2));
+            map.Add((Key.F11, KeyboardKey.F11));
             map.Add((Key.F12, KeyboardKey.F12));
+            map.Add((Key.LeftShift, KeyboardKey.LeftShift));
+            map.Add((Key.RightShift, KeyboardKey.RightShift));
             return map.ToArray();
         }
     }

@@ -78,12 +78,38 @@ internal sealed unsafe class InterfaceRenderer : IDisposable
         }
 
         Clip(null);
+        if (system.FocusVisible && system.Focused != null)
+        {
+            DrawFocusRing(system.FocusedRect);
+        }
+
         meter.Flush();
         Rlgl.EnableBackfaceCulling();
 
         // The scene draws its own shapes (names, ribbons) from the built-in white pixel.
         Native.SetShapesTexture(default, default);
         shapesFrom = 0;
+    }
+
+    /// <summary>
+    /// The keyboard and gamepad focus: a white ring with a dark edge around the focused button, so it shows on
+    /// light and dark buttons alike, breathing gently so the eye finds it.
+    /// </summary>
+    private void DrawFocusRing(ScreenRect rect)
+    {
+        var thickness = Math.Max(3f, Math.Min(screenWidth, screenHeight) / 180f);
+        var area = RaylibSpace.ToScreen(rect, screenHeight);
+        var breath = 0.8f + (0.2f * MathF.Sin((float)Native.GetTime() * 5f));
+        for (var ring = 0; ring < 2; ring++)
+        {
+            var gap = thickness * (ring == 0 ? 2.2f : 1.2f);
+            var around = new Rectangle(area.X - gap, area.Y - gap, area.Width + (2f * gap), area.Height + (2f * gap));
+            var shorter = Math.Min(around.Width, around.Height);
+            var roundness = shorter > 0f ? Math.Min(1f, (shorter * 0.35f) * 2f / shorter) : 0f;
+            var color = ring == 0 ? new Raylib_cs.Color(30, 34, 60, (int)(200 * breath)) : new Raylib_cs.Color(255, 255, 255, (int)(255 * breath));
+            meter.Reserve(PieceVertices);
+            Native.DrawRectangleRoundedLinesEx(around, roundness, 12, thickness, color);
+        }
     }
 
     public void Dispose()

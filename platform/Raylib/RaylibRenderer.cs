@@ -108,6 +108,45 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         meter.EndFrame();
     }
 
+    /// <summary>
+    /// Draws a strip of text lines across the top of the window, over the frame, and a ring where
+    /// <paramref name="pointer"/> is (screen pixels, origin bottom left; none when null), ringed full while
+    /// <paramref name="pressed"/>: what a replay shows over the match it plays.
+    /// </summary>
+    public void DrawOverlay(System.Collections.Generic.IReadOnlyList<string> lines, System.Numerics.Vector2? pointer, bool pressed)
+    {
+        ArgumentNullException.ThrowIfNull(lines);
+        if (shutDown || graphics == null)
+        {
+            return;
+        }
+
+        var width = Native.GetScreenWidth();
+        var height = Native.GetScreenHeight();
+        var size = MathF.Max(14f, MathF.Round(MathF.Min(width, height) / 30f));
+        var gap = MathF.Round(size * 0.35f);
+        var strip = (lines.Count * (size + gap)) + gap;
+        Native.DrawRectangle(0, 0, width, (int)strip, new Raylib_cs.Color(12, 14, 20, 200));
+        var font = graphics.Fonts.Get(FontFace.Bold);
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var colour = i == 0 ? new Raylib_cs.Color(255, 214, 102, 255) : new Raylib_cs.Color(236, 239, 244, 255);
+            Native.DrawTextEx(font, lines[i], new System.Numerics.Vector2(gap * 2, gap + (i * (size + gap))), size, 1f, colour);
+        }
+
+        if (pointer is { } at)
+        {
+            var centre = new System.Numerics.Vector2(at.X, height - at.Y);
+            var radius = size * 0.8f;
+            if (pressed)
+            {
+                Native.DrawCircleV(centre, radius, new Raylib_cs.Color(255, 214, 102, 150));
+            }
+
+            Native.DrawRing(centre, radius - 2f, radius + 1f, 0f, 360f, 32, new Raylib_cs.Color(255, 255, 255, 230));
+        }
+    }
+
     /// <summary>Frees everything on the graphics card while the window is still open; nothing is drawn until <see cref="RestoreGraphics"/>.</summary>
     public void ReleaseGraphics()
     {
