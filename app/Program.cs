@@ -3,6 +3,7 @@ using System.IO;
 using WhirlArena.App.Showcase;
 using WhirlArena.Game.Content;
 using WhirlArena.Game.Menus;
+using WhirlArena.Game.Persistence;
 using WhirlArena.Game.State;
 using WhirlArena.Platform.Core;
 using WhirlArena.Platform.Raylib;
@@ -74,13 +75,25 @@ public static class Program
         // and got wrong, and of a game that failed.
         var logged = folderReady && Log.OpenFile();
         var (width, height) = WindowSize.FromArguments(args, out var refusal);
+        var sized = Array.IndexOf(args, "--window") >= 0;
         if (refusal != null)
         {
             Console.Error.WriteLine(refusal);
         }
 
         var display = folderReady ? DisplaySettings.Load(folder) : new DisplaySettings();
-        using var host = new DesktopHost(width, height, showcase ? "Whirl Arena — showcase" : "Whirl Arena", echoLogToConsole: !logged, multisampling: display.Multisampling ?? true);
+        var settings = folderReady ? GameSettings.Load(folder) : new GameSettings();
+
+        // The player's smoothing choice wins over the machine's measurement; with neither, the first run measures.
+        var smoothing = settings.Smoothing ?? display.Multisampling;
+        using var host = new DesktopHost(width, height, showcase ? "Whirl Arena — showcase" : "Whirl Arena", echoLogToConsole: !logged, multisampling: smoothing ?? true);
+        GameSettings.Use(settings);
+        if (!sized && settings.Window is { } window)
+        {
+            host.PlaceWindow(window.X, window.Y, window.Width, window.Height);
+        }
+
+        settings.ApplyTo(host.Engine);
         if (refusal != null)
         {
             Log.Line(refusal);
@@ -88,6 +101,7 @@ public static class Program
 
         host.SetIcon((GameIcon.Paint(32), 32), (GameIcon.Paint(64), 64), (GameIcon.Paint(128), 128));
         host.Engine.Clock.TargetFrameRate = 60;
+        host.Engine.AddSystem(new MemoryTrim());
         if (Environment.GetEnvironmentVariable("WHIRL_ARENA_MEMORY_REPORT") == "1")
         {
             host.Engine.AddSystem(new MemoryReport(host.Renderer, intervalSeconds: 4));
@@ -102,7 +116,7 @@ public static class Program
             }
         };
 
-        if (folderReady && !display.Multisampling.HasValue)
+        if (folderReady && !smoothing.HasValue)
         {
             // The first run on a machine measures whether it can afford smoothed edges; the answer applies from the
             // next start, and this run's window stays as it opened.
@@ -131,6 +145,11 @@ public static class Program
             host.Run(GameContent.LoadingScene);
         }
 
+        // The window's place, size and fullscreen state are kept for the next run (F11 may have changed the last).
+        var (x, y, windowWidth, windowHeight) = host.WindowedPlacement;
+        settings.Window = new WindowPlacement(x, y, windowWidth, windowHeight);
+        settings.Fullscreen = host.Engine.Screen.FullScreen;
+        settings.Save();
         return 0;
     }
 

@@ -97,13 +97,32 @@ public static class GameSceneContent
         spawnManager.killCountText = screens.KillsText;
         var drag = screens.DragSurface.SceneObject.AddComponent<DragController>();
         PlayAidsContent.Build(scene, screens, drag);
+        var settings = SettingsContent.Build(screens.PauseMenu);
+        foreach (var opener in screens.SettingsButtons)
+        {
+            opener.AddListener(settings.BE_Open);
+        }
+
+        FocusContent.Build(screens);
         screens.InGameUI.AddComponent<PauseShortcut>(p =>
         {
             p.pauseButton = screens.PauseButton;
             p.pauseMenu = screens.PauseMenu;
+            p.settingsMenu = settings;
+        });
+        screens.UpgradesUI.SceneObject.AddComponent<UpgradeShortcuts>(u =>
+        {
+            u.spinnerButton = screens.UpgradesUI.spinnerButton;
+            u.mergeButton = screens.UpgradesUI.mergeButton;
         });
 
         LeadMarkerLook.Build(scene);
+        scene.CreateObject("KnockOutFeedback").AddComponent<KnockOutFeedback>(k =>
+        {
+            k.puffs = ArenaEffects.KnockOutPuffs(scene, 6);
+            k.pops = screens.MoneyPops;
+            k.moneyPill = screens.MoneyText.Transform.Parent?.SceneObject.GetComponent<Platform.UI.RectTransform>();
+        });
 
         assets.cameraFirstTarget = arena.CameraFirstTarget;
         assets.loadingBar = screens.LoadingBar;

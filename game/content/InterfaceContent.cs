@@ -16,7 +16,7 @@ namespace WhirlArena.Game.Content;
 /// </summary>
 public static class InterfaceContent
 {
-    private static readonly Vector2 PanelHidden = new(-260f, -200f);
+    private static readonly Vector2 PanelHidden = new(-370f, -200f);
     private static readonly Vector2 PanelShown = new(40f, -200f);
 
     /// <summary>Builds every screen; <paramref name="shopPlatforms"/> are the arena's shop platforms, pictured in the shop, and <paramref name="stock"/> what it sells.</summary>
@@ -31,10 +31,11 @@ public static class InterfaceContent
         var inGame = RectTransform.Create("InGameUI", root).Stretch().SceneObject;
         inGame.SetActive(false);
         var upgrades = UpgradesContent.Build(inGame.Transform);
-        var pauseMenu = BuildTopBar(inGame.Transform, out var levelText, out var moneyText, out var pauseButton);
+        var pauseMenu = BuildTopBar(inGame.Transform, out var levelText, out var moneyText, out var pauseButton, out var panelSettingsButton);
         var killsText = BuildKillsPill(inGame.Transform);
+        var pops = BuildMoneyPops(inGame.Transform);
 
-        var mainMenu = BuildMainMenu(root, inGame, pauseMenu, out var playButton);
+        var mainMenu = BuildMainMenu(root, inGame, pauseMenu, out var playButton, out var menuSettingsButton);
         var shop = ShopContent.Build(root, mainMenu, shopPlatforms, stock);
         var winMenu = BuildWinMenu(root, out var nextButton);
         var loseMenu = BuildLoseMenu(root, out var restartButton);
@@ -48,10 +49,12 @@ public static class InterfaceContent
             LevelText = levelText,
             MoneyText = moneyText,
             KillsText = killsText,
+            MoneyPops = pops,
             MainMenu = mainMenu,
             PlayButton = playButton,
             PauseMenu = pauseMenu,
             PauseButton = pauseButton,
+            SettingsButtons = new[] { menuSettingsButton, panelSettingsButton },
             WinMenu = winMenu,
             NextLevelButton = nextButton,
             LoseMenu = loseMenu,
@@ -62,7 +65,7 @@ public static class InterfaceContent
         };
     }
 
-    private static PauseMenu BuildTopBar(Transform inGame, out Text levelText, out Text moneyText, out Button pauseButton)
+    private static PauseMenu BuildTopBar(Transform inGame, out Text levelText, out Text moneyText, out Button pauseButton, out Button settingsButton)
     {
         // Made first, so the bar and the pause panel are drawn over it and stay pressable; it catches every other
         // press, so nothing under it is steered or pressed while time stands still.
@@ -79,7 +82,7 @@ public static class InterfaceContent
 
         // The pause and sound buttons live on a small panel that slides out from under the menu button; it slides
         // on real time so that it still moves while the game is paused.
-        var panel = Box(inGame, "Pause Panel", new Vector2(0f, 1f), new Vector2(230f, 130f), PanelHidden, GamePalette.Panel, Sprite.RoundedRectangle(65f));
+        var panel = Box(inGame, "Pause Panel", new Vector2(0f, 1f), new Vector2(340f, 130f), PanelHidden, GamePalette.Panel, Sprite.RoundedRectangle(65f));
         Shadowed(panel);
         var slide = panel.SceneObject.AddComponent<AnimationController>(a =>
         {
@@ -94,6 +97,7 @@ public static class InterfaceContent
 
         pauseButton = SmallButton(panel.Transform, "Pause Button", new Vector2(60f, 0f), PauseMenu.IsPaused ? SpriteIcon.Play : SpriteIcon.Pause, out var pauseIcon);
         var soundButton = SmallButton(panel.Transform, "Sound Button", new Vector2(170f, 0f), PauseMenu.IsMute ? SpriteIcon.SoundOff : SpriteIcon.SoundOn, out var soundIcon);
+        settingsButton = SmallButton(panel.Transform, "Settings Button", new Vector2(280f, 0f), SpriteIcon.Sliders, out _);
         var menuButton = RoundButton(inGame, "Menu Button", new Vector2(0f, 1f), new Vector2(40f, -55f), Sprite.FromIcon(SpriteIcon.Gear), out _);
 
         var menu = inGame.SceneObject.AddComponent<PauseMenu>(p =>
@@ -152,6 +156,23 @@ public static class InterfaceContent
         return Label(pill.Transform, "Kills", "Kills : 0/", 44f, FontFace.Bold, Color.White);
     }
 
+    /// <summary>The "+$ 50" texts that fly from a knock-out to the money pill; last in the bar, so they pass over it.</summary>
+    private static Text[] BuildMoneyPops(Transform inGame)
+    {
+        var pops = new Text[4];
+        for (var i = 0; i < pops.Length; i++)
+        {
+            var pop = PlacedLabel(inGame, "Money Pop " + i, "+$ 50", 66f, FontFace.Display, GamePalette.Coin, Vector2.Zero, new Vector2(320f, 100f), Vector2.Zero);
+            pop.ShadowColor = new Color(0.35f, 0.2f, 0.02f, 0.8f);
+            pop.ShadowOffset = new Vector2(0f, -5f);
+            pop.SceneObject.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
+            pop.SceneObject.SetActive(false);
+            pops[i] = pop;
+        }
+
+        return pops;
+    }
+
     private static Button SmallButton(Transform panel, string name, Vector2 centre, SpriteIcon icon, out Image iconImage)
     {
         var rect = Box(panel, name, new Vector2(0f, 0.5f), new Vector2(96f, 96f), centre, new Color(0.93f, 0.95f, 0.99f), Sprite.Circle);
@@ -161,11 +182,12 @@ public static class InterfaceContent
         return rect.SceneObject.AddComponent<Button>();
     }
 
-    private static MainMenu BuildMainMenu(Transform root, SceneObject inGame, PauseMenu pauseMenu, out Button playButton)
+    private static MainMenu BuildMainMenu(Transform root, SceneObject inGame, PauseMenu pauseMenu, out Button playButton, out Button settingsButton)
     {
         var menuRoot = RectTransform.Create("MainMenu", root).Stretch();
         var hintPill = Box(menuRoot.Transform, "Hint Pill", new Vector2(0.5f, 0f), new Vector2(860f, 96f), new Vector2(0f, 540f), GamePalette.Badge, Sprite.RoundedRectangle(48f));
         Label(hintPill.Transform, "Hint", "Knock every rival out of the arena!", 46f, FontFace.Bold, Color.White);
+        settingsButton = RoundButton(menuRoot.Transform, "Settings Button", new Vector2(0f, 0f), new Vector2(50f, 340f), Sprite.FromIcon(SpriteIcon.Sliders), out _);
         playButton = WideButton(menuRoot.Transform, "Play Button", new Vector2(0.5f, 0f), new Vector2(620f, 200f), new Vector2(0f, 300f), GamePalette.Green, "PLAY", SpriteIcon.Play);
         playButton.SceneObject.AddComponent<AnimationController>(a =>
         {

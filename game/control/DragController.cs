@@ -1,4 +1,5 @@
 using System.Numerics;
+using WhirlArena.Game.Persistence;
 using WhirlArena.Game.Spawning;
 using WhirlArena.Game.Spinner;
 using WhirlArena.Game.State;
@@ -154,6 +155,7 @@ public sealed class DragController : Component
     {
         // The held flag outlives the scene; a hold cannot outlive the scene it was made in.
         DragWhirlon.SelectedAWhirlonToDrag = false;
+        keys.Bindings = GameSettings.Current.Keys;
     }
 
     protected override void OnFirstFrame() => mainCam = Camera.Main;

@@ -11,7 +11,7 @@ namespace WhirlArena.Game.Control;
 /// A warning glow on the arena's rim where the lead spinner is heading out: from its position and velocity, the
 /// point where it would cross the floor's edge and how soon. The glow swings round to that point and brightens as
 /// the crossing nears, so a player who lets go or turns has a moment to see where the edge is; a spinner far from
-/// the edge, slow, or not in play shows none. It moves on the scene's clock, so it holds still while the game does.
+/// the edge, slow, heading inwards or not in play shows none. It moves on the scene's clock, so it holds still while the game does.
 /// </summary>
 public sealed class EdgeWarning : Component
 {
@@ -20,6 +20,12 @@ public sealed class EdgeWarning : Component
 
     /// <summary>A crossing this near, in seconds, shows the glow at full strength.</summary>
     public const float UrgentSeconds = 0.35f;
+
+    /// <summary>A spinner further than this from the edge is not warned about, however fast it goes.</summary>
+    public const float NearDistance = 3.2f;
+
+    /// <summary>From this near to the edge on, distance no longer softens the warning.</summary>
+    public const float CloseDistance = 1.6f;
 
     /// <summary>Below this horizontal speed a spinner is not heading anywhere.</summary>
     public const float MinSpeed = 0.4f;
@@ -72,9 +78,13 @@ public sealed class EdgeWarning : Component
         return t;
     }
 
-    /// <summary>How strongly a crossing <paramref name="seconds"/> ahead is shown, 0 to 1.</summary>
-    public static float WarningFor(float seconds) =>
-        Math.Clamp((LookAheadSeconds - seconds) / (LookAheadSeconds - UrgentSeconds), 0f, 1f);
+    /// <summary>
+    /// How strongly a crossing <paramref name="seconds"/> ahead is shown for a spinner <paramref name="gap"/> from
+    /// the edge, 0 to 1: soon and near both, so that a quick drive from the middle does not light the rim at once.
+    /// </summary>
+    public static float WarningFor(float seconds, float gap) =>
+        Math.Clamp((LookAheadSeconds - seconds) / (LookAheadSeconds - UrgentSeconds), 0f, 1f)
+        * Math.Clamp((NearDistance - gap) / (NearDistance - CloseDistance), 0f, 1f);
 
     protected override void OnCreate() => Show(0f);
 
@@ -86,8 +96,9 @@ public sealed class EdgeWarning : Component
         {
             var at = lead.Transform.Position;
             var velocity = lead.rb.Velocity;
-            var seconds = SecondsToEdge(new Vector2(at.X, at.Z), new Vector2(velocity.X, velocity.Z), edgeRadius, out var crossing);
-            target = WarningFor(seconds);
+            var flat = new Vector2(at.X, at.Z);
+            var seconds = SecondsToEdge(flat, new Vector2(velocity.X, velocity.Z), edgeRadius, out var crossing);
+            target = WarningFor(seconds, edgeRadius - flat.Length());
             if (target > 0f)
             {
                 var wanted = MathUtil.Heading(new Vector3(crossing.X, 0f, crossing.Y));

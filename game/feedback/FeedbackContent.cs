@@ -44,11 +44,17 @@ public static class FeedbackContent
         new Vibration { name = "Hard", hapticType = HapticType.HeavyImpact },
     };
 
+    /// <summary>The mixer group every named sound plays through; the settings' effects volume is its player's volume.</summary>
+    public const string EffectsGroup = "Effects";
+
+    /// <summary>The mixer group the music plays through; the settings' music volume is its player's volume.</summary>
+    public const string MusicGroup = "Music";
+
     /// <summary>Adds a root "AudioManager" object with every named sound, played through an "Effects" mixer group.</summary>
     public static AudioManager AddAudioManager(Scene scene) =>
         scene.CreateObject("AudioManager").AddComponent<AudioManager>(manager =>
         {
-            manager.mixerGroup = new AudioMixerGroup("Effects");
+            manager.mixerGroup = AudioSystem.For(Engine.RequireCurrent()).Group(EffectsGroup);
             manager.sounds = CreateSounds();
         });
 

@@ -10,7 +10,7 @@ namespace WhirlArena.Game.Menus;
 /// <summary>
 /// The pause button, the sound button and the small panel that slides in and out. Pausing stops the global time
 /// scale and mutes every sound; resuming brings back the sound as the player set it, and the buttons always show
-/// the true state. The sound choice is kept across runs (<see cref="SoundSetting"/>).
+/// the true state. The sound choice is kept across runs (<see cref="GameSettings"/>).
 /// </summary>
 public sealed class PauseMenu : Component
 {
@@ -43,8 +43,8 @@ public sealed class PauseMenu : Component
     /// <summary>The player has switched the sound off; at the start of a run, as the player left it in the last one.</summary>
     public static bool IsMute
     {
-        get => Switches().isMute;
-        set => Switches().isMute = value;
+        get => GameSettings.Current.Muted;
+        set => GameSettings.Current.Muted = value;
     }
 
     /// <summary>Slides the panel in or out.</summary>
@@ -80,7 +80,7 @@ public sealed class PauseMenu : Component
         IsMute = !IsMute;
         soundImg!.Sprite = IsMute ? muteActive : muteInactive;
         AudioManager.Instance!.SetMute(IsMute || IsPaused);
-        SoundSetting.WriteMuted(IsMute);
+        GameSettings.Current.Save();
     }
 
     protected override void OnFirstFrame()
@@ -119,26 +119,9 @@ public sealed class PauseMenu : Component
 
     private static Kept Session => GameSession.Of<Kept>();
 
-    /// <summary>The switches, with the sound choice of the settings file read into the mute switch on first use.</summary>
-    private static Kept Switches()
-    {
-        var kept = Session;
-        if (!kept.soundSettingRead)
-        {
-            kept.soundSettingRead = true;
-            kept.isMute = SoundSetting.ReadMuted();
-        }
-
-        return kept;
-    }
-
     /// <summary>What this class keeps across scene loads, in the game session; no other class can name it.</summary>
     private sealed class Kept
     {
         public bool isPaused;
-        public bool isMute;
-
-        // The sound choice of the settings file has been read into the mute switch.
-        public bool soundSettingRead;
     }
 }

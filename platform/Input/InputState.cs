@@ -13,8 +13,11 @@ namespace WhirlArena.Platform.Input;
 public sealed class InputState
 {
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private static readonly int ButtonCount = Enum.GetValues<GamepadButton>().Length;
     private readonly bool[] held = new bool[KeyCount];
     private readonly bool[] heldBefore = new bool[KeyCount];
+    private readonly bool[] buttonHeld = new bool[ButtonCount];
+    private readonly bool[] buttonHeldBefore = new bool[ButtonCount];
     private bool pressBlocked;
     private Vector2 leftStick;
 
@@ -50,10 +53,20 @@ public sealed class InputState
     /// <summary>The key is down.</summary>
     public bool KeyHeld(Key key) => Focused && held[(int)key];
 
+    /// <summary>The gamepad button went down in this frame.</summary>
+    public bool ButtonDown(GamepadButton button) => Focused && buttonHeld[(int)button] && !buttonHeldBefore[(int)button];
+
+    /// <summary>The gamepad button is down.</summary>
+    public bool ButtonHeld(GamepadButton button) => Focused && buttonHeld[(int)button];
+
+    /// <summary>Sets one gamepad button's state for this frame.</summary>
+    public void SetButton(GamepadButton button, bool down) => buttonHeld[(int)button] = down;
+
     /// <summary>Starts a frame: the previous frame's state becomes the reference for "went down" and "went up".</summary>
     public void BeginFrame()
     {
         Array.Copy(held, heldBefore, held.Length);
+        Array.Copy(buttonHeld, buttonHeldBefore, buttonHeld.Length);
         PreviousPointerPosition = PointerPosition;
     }
 

@@ -35,6 +35,7 @@ public sealed class DesktopHost : IDisposable
     private bool lastDrewScene;
     private bool presented;
     private (byte[] Pixels, int Size)[]? icon;
+    private (int X, int Y, int Width, int Height) windowed;
 
     /// <summary>Opens the window and the audio device.</summary>
     /// <param name="width">Window width in pixels.</param>
@@ -139,6 +140,7 @@ public sealed class DesktopHost : IDisposable
         }
 
         ApplyFrameRate();
+        ApplyFullScreen();
         IsMinimized = Raylib_cs.Raylib.IsWindowMinimized();
         if (!IsMinimized)
         {
@@ -281,6 +283,45 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
+    /// <summary>The window's place and size the last time it was not fullscreen (screen pixels).</summary>
+    public (int X, int Y, int Width, int Height) WindowedPlacement
+    {
+        get
+        {
+            RememberWindowed();
+            return windowed;
+        }
+    }
+
+    /// <summary>
+    /// Puts the window where it stood in an earlier run; a place that no monitor shows any more (a monitor
+    /// unplugged) centres the window on the first monitor instead, and a size larger than that monitor is shrunk.
+    /// </summary>
+    public void PlaceWindow(int x, int y, int width, int height)
+    {
+        var monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+        var monitorWidth = Raylib_cs.Raylib.GetMonitorWidth(monitor);
+        var monitorHeight = Raylib_cs.Raylib.GetMonitorHeight(monitor);
+        if (monitorWidth > 0 && monitorHeight > 0)
+        {
+            width = Math.Min(width, monitorWidth);
+            height = Math.Min(height, monitorHeight);
+        }
+
+        width = Math.Max(width, WindowSize.MinimumSide);
+        height = Math.Max(height, WindowSize.MinimumSide);
+        Raylib_cs.Raylib.SetWindowSize(width, height);
+        if (!ShownByAMonitor(x, y, width, height))
+        {
+            var origin = Raylib_cs.Raylib.GetMonitorPosition(0);
+            x = (int)origin.X + Math.Max(0, (Raylib_cs.Raylib.GetMonitorWidth(0) - width) / 2);
+            y = (int)origin.Y + Math.Max(0, (Raylib_cs.Raylib.GetMonitorHeight(0) - height) / 2);
+        }
+
+        Raylib_cs.Raylib.SetWindowPosition(x, y);
+        windowed = (x, y, width, height);
+    }
+
     /// <summary>Resizes the window (the screen follows at the start of the next frame).</summary>
     public void SetWindowSize(int width, int height) => Raylib_cs.Raylib.SetWindowSize(width, height);
 
@@ -321,6 +362,69 @@ public sealed class DesktopHost : IDisposable
         }
 
         Raylib_cs.Raylib.CloseWindow();
+    }
+
+    /// <summary>
+    /// F11 and Alt+Enter switch fullscreen (a borderless window over the whole monitor, so the desktop's resolution
+    /// never changes); the game may ask through <see cref="Screen.FullScreen"/> too.
+    /// </summary>
+    private void ApplyFullScreen()
+    {
+        var alt = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            Engine.Screen.FullScreen = !Engine.Screen.FullScreen;
+        }
+
+        var full = Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (Engine.Screen.FullScreen == full)
+        {
+            if (!full)
+            {
+                RememberWindowed();
+            }
+
+            return;
+        }
+
+        if (!full)
+        {
+            RememberWindowed();
+        }
+
+        Raylib_cs.Raylib.ToggleBorderlessWindowed();
+        Log.Line(Engine.Screen.FullScreen ? "Fullscreen" : "Windowed");
+    }
+
+    private void RememberWindowed()
+    {
+        if (Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib_cs.Raylib.IsWindowMinimized())
+        {
+            return;
+        }
+
+        var place = Raylib_cs.Raylib.GetWindowPosition();
+        windowed = ((int)place.X, (int)place.Y, Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+    }
+
+    private static bool ShownByAMonitor(int x, int y, int width, int height)
+    {
+        // At least this much of the window, across and down, must lie on one monitor to be found and dragged.
+        const int Visible = 64;
+        for (var monitor = 0; monitor < Raylib_cs.Raylib.GetMonitorCount(); monitor++)
+        {
+            var origin = Raylib_cs.Raylib.GetMonitorPosition(monitor);
+            var left = Math.Max(x, (int)origin.X);
+            var top = Math.Max(y, (int)origin.Y);
+            var right = Math.Min(x + width, (int)origin.X + Raylib_cs.Raylib.GetMonitorWidth(monitor));
+            var bottom = Math.Min(y + height, (int)origin.Y + Raylib_cs.Raylib.GetMonitorHeight(monitor));
+            if (right - left >= Visible && bottom - top >= Visible)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Shows the cursor shape the game asked for in the frame, switching only when it changes.</summary>
@@ -376,6 +480,7 @@ public sealed class DesktopHost : IDisposable
         Raylib_cs.Raylib.SetWindowMinSize(WindowSize.MinimumSide, WindowSize.MinimumSide);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Multisampling = multisampling;
+        Engine.Screen.Multisampling = multisampling;
     }
 
     private void ApplyFrameRate()
@@ -400,6 +505,20 @@ public sealed class DesktopHost : IDisposable
 
         public static (Key Key, KeyboardKey Native)[] Keys => KeyMap;
         private static readonly Key[] KeyByNative = BuildKeyByNative();
+
+        private static readonly (Input.GamepadButton Button, Raylib_cs.GamepadButton Native)[] ButtonMap =
+        {
+            (Input.GamepadButton.A, Raylib_cs.GamepadButton.RightFaceDown),
+            (Input.GamepadButton.B, Raylib_cs.GamepadButton.RightFaceRight),
+            (Input.GamepadButton.X, Raylib_cs.GamepadButton.RightFaceLeft),
+            (Input.GamepadButton.Y, Raylib_cs.GamepadButton.RightFaceUp),
+            (Input.GamepadButton.Start, Raylib_cs.GamepadButton.MiddleRight),
+            (Input.GamepadButton.Back, Raylib_cs.GamepadButton.MiddleLeft),
+            (Input.GamepadButton.DpadUp, Raylib_cs.GamepadButton.LeftFaceUp),
+            (Input.GamepadButton.DpadDown, Raylib_cs.GamepadButton.LeftFaceDown),
+            (Input.GamepadButton.DpadLeft, Raylib_cs.GamepadButton.LeftFaceLeft),
+            (Input.GamepadButton.DpadRight, Raylib_cs.GamepadButton.LeftFaceRight),
+        };
 
         /// <summary>Sticks rest a little off centre; anything inside this reads as zero.</summary>
         private const float StickRest = 0.12f;
@@ -428,6 +547,11 @@ public sealed class DesktopHost : IDisposable
             }
 
             state.SetLeftStick(ReadLeftStick());
+            var pad = Raylib_cs.Raylib.IsGamepadAvailable(0);
+            foreach (var (button, native) in ButtonMap)
+            {
+                state.SetButton(button, pad && Raylib_cs.Raylib.IsGamepadButtonDown(0, native));
+            }
 
             // The engine's screen space has its origin at the bottom left, y up.
             state.SetPointer(new Vector2(position.X, height - position.Y), held, inWindow, Raylib_cs.Raylib.IsWindowFocused());
@@ -436,11 +560,18 @@ public sealed class DesktopHost : IDisposable
                 state.SetKey(key, Raylib_cs.Raylib.IsKeyDown(native));
             }
 
+            // Alt+Enter belongs to the window (fullscreen); it presses nothing in the game.
+            if (Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt))
+            {
+                state.SetKey(Key.Enter, false);
+            }
+
             // A tap shorter than a frame goes down and up between two polls and is not down at either; the window's
             // queue of pressed keys still has it, and it counts as down for this frame.
             for (var native = Raylib_cs.Raylib.GetKeyPressed(); native != 0; native = Raylib_cs.Raylib.GetKeyPressed())
             {
-                if (native > 0 && native < KeyByNative.Length && KeyByNative[native] != Key.None)
+                if (native > 0 && native < KeyByNative.Length && KeyByNative[native] != Key.None
+                    && !(KeyByNative[native] == Key.Enter && (Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt))))
                 {
                     state.SetKey(KeyByNative[native], true);
                 }
@@ -502,7 +633,10 @@ public sealed class DesktopHost : IDisposable
             map.Add((Key.Down, KeyboardKey.Down));
             map.Add((Key.F1, KeyboardKey.F1));
             map.Add((Key.F2, KeyboardKey.F2));
+            map.Add((Key.F11, KeyboardKey.F11));
             map.Add((Key.F12, KeyboardKey.F12));
+            map.Add((Key.LeftShift, KeyboardKey.LeftShift));
+            map.Add((Key.RightShift, KeyboardKey.RightShift));
             return map.ToArray();
         }
     }

@@ -91,6 +91,15 @@ public sealed class PlayAidsTests
         Assert.Equal(crossZ, crossing.Y, 3);
     }
 
+    [Theory]
+    [InlineData(0.2f, 0.5f, 1f)]
+    [InlineData(2f, 0.5f, 0f)]
+    [InlineData(0.2f, 5f, 0f)]
+    [InlineData(0.725f, 1f, 0.5f)]
+    [InlineData(0.2f, 2.4f, 0.5f)]
+    public void TheGlowNeedsTheCrossingBothSoonAndNear(float seconds, float gap, float strength) =>
+        Assert.Equal(strength, EdgeWarning.WarningFor(seconds, gap), 3);
+
     [Fact]
     public void TheRimGlowsWhereTheLeadIsHeadingOutAndGoesOutWhenItTurnsBack()
     {
