@@ -73,7 +73,7 @@ internal sealed unsafe class InterfaceRenderer : IDisposable
         }
 
         Clip(null);
-        if (system.FocusVisible && system.Focused != null)
+        if (system.FocusVisible && system.Focused != null && system.FocusedRect.Width > 0f)
         {
             DrawFocusRing(system.FocusedRect);
         }
