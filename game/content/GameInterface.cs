@@ -20,6 +20,9 @@ public sealed class GameInterface
     /// <summary>"Kills : " with the player's kills and the opponent spinners in play.</summary>
     public required Text KillsText { get; init; }
 
+    /// <summary>The pool of "+$ 50" texts that fly from a knock-out to the money pill.</summary>
+    public required Text[] MoneyPops { get; init; }
+
     public required MainMenu MainMenu { get; init; }
 
     public required Button PlayButton { get; init; }

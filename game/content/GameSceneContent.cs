@@ -117,6 +117,12 @@ public static class GameSceneContent
         });
 
         LeadMarkerLook.Build(scene);
+        scene.CreateObject("KnockOutFeedback").AddComponent<KnockOutFeedback>(k =>
+        {
+            k.puffs = ArenaEffects.KnockOutPuffs(scene, 6);
+            k.pops = screens.MoneyPops;
+            k.moneyPill = screens.MoneyText.Transform.Parent?.SceneObject.GetComponent<Platform.UI.RectTransform>();
+        });
 
         assets.cameraFirstTarget = arena.CameraFirstTarget;
         assets.loadingBar = screens.LoadingBar;

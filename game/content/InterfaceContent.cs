@@ -33,6 +33,7 @@ public static class InterfaceContent
         var upgrades = UpgradesContent.Build(inGame.Transform);
         var pauseMenu = BuildTopBar(inGame.Transform, out var levelText, out var moneyText, out var pauseButton, out var panelSettingsButton);
         var killsText = BuildKillsPill(inGame.Transform);
+        var pops = BuildMoneyPops(inGame.Transform);
 
         var mainMenu = BuildMainMenu(root, inGame, pauseMenu, out var playButton, out var menuSettingsButton);
         var shop = ShopContent.Build(root, mainMenu, shopPlatforms, stock);
@@ -48,6 +49,7 @@ public static class InterfaceContent
             LevelText = levelText,
             MoneyText = moneyText,
             KillsText = killsText,
+            MoneyPops = pops,
             MainMenu = mainMenu,
             PlayButton = playButton,
             PauseMenu = pauseMenu,
@@ -152,6 +154,23 @@ public static class InterfaceContent
         var pill = Box(inGame, "Kills Pill", new Vector2(0.5f, 1f), new Vector2(290f, 74f), new Vector2(0f, -182f), GamePalette.Badge, Sprite.RoundedRectangle(37f));
         pill.Pivot = new Vector2(0.5f, 1f);
         return Label(pill.Transform, "Kills", "Kills : 0/", 44f, FontFace.Bold, Color.White);
+    }
+
+    /// <summary>The "+$ 50" texts that fly from a knock-out to the money pill; last in the bar, so they pass over it.</summary>
+    private static Text[] BuildMoneyPops(Transform inGame)
+    {
+        var pops = new Text[4];
+        for (var i = 0; i < pops.Length; i++)
+        {
+            var pop = PlacedLabel(inGame, "Money Pop " + i, "+$ 50", 66f, FontFace.Display, GamePalette.Coin, Vector2.Zero, new Vector2(320f, 100f), Vector2.Zero);
+            pop.ShadowColor = new Color(0.35f, 0.2f, 0.02f, 0.8f);
+            pop.ShadowOffset = new Vector2(0f, -5f);
+            pop.SceneObject.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
+            pop.SceneObject.SetActive(false);
+            pops[i] = pop;
+        }
+
+        return pops;
     }
 
     private static Button SmallButton(Transform panel, string name, Vector2 centre, SpriteIcon icon, out Image iconImage)

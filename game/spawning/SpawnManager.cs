@@ -77,6 +77,12 @@ public sealed class SpawnManager : Component
     /// <summary>True once a death or an arrival has declared the match won.</summary>
     public bool WinDeclared { get; private set; }
 
+    /// <summary>
+    /// Raised once for every spinner knocked out that bursts, with the spinner and the spinner credited with the
+    /// kill (none when nobody is), after the kill is counted: what the player sees and hears of it subscribes here.
+    /// </summary>
+    public event Action<Whirlon, Whirlon?>? KnockedOut;
+
     /// <summary>Raised after every completed launch, death and merge start, with the launcher concerned (for checks).</summary>
     public event Action<StockChange, SpawnSpot>? StockChanged;
 
@@ -231,6 +237,9 @@ public sealed class SpawnManager : Component
             Win();
         }
     }
+
+    /// <summary>Tells the subscribers of <see cref="KnockedOut"/>.</summary>
+    public void ReportKnockOut(Whirlon victim, Whirlon? killer) => KnockedOut?.Invoke(victim, killer);
 
     internal void ReportStockChange(StockChange change, SpawnSpot spot) => StockChanged?.Invoke(change, spot);
 

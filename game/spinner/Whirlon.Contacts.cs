@@ -165,6 +165,7 @@ public sealed partial class Whirlon
             killerSpot?.UpdateKillCount();
         }
 
+        SpawnManager.Instance?.ReportKnockOut(this, killer);
         StartRoutine(COR_Explode());
 
         IEnumerator COR_Explode()
