@@ -101,6 +101,7 @@ public static class Program
 
         host.SetIcon((GameIcon.Paint(32), 32), (GameIcon.Paint(64), 64), (GameIcon.Paint(128), 128));
         host.Engine.Clock.TargetFrameRate = 60;
+        host.Engine.AddSystem(new MemoryTrim());
         if (Environment.GetEnvironmentVariable("WHIRL_ARENA_MEMORY_REPORT") == "1")
         {
             host.Engine.AddSystem(new MemoryReport(host.Renderer, intervalSeconds: 4));

@@ -60,6 +60,7 @@ public sealed class PlayFrameBenchmark : IBenchmark
             var changes = player.StockChanges;
             var inFlight = InFlight();
             var made = SpinnersMade();
+            var shown = SpinnersShown();
             for (var p = 0; p < FrameProfile.PartCount; p++)
             {
                 partBytes[p] = profile.Bytes((FramePart)p);
@@ -72,7 +73,7 @@ public sealed class PlayFrameBenchmark : IBenchmark
             bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
             spinners += SpawnManager.Instance!.TotalSpinnerCount;
             allocatingFrames += bytes[i] > 0 ? 1 : 0;
-            if (player.StockChanges == changes && InFlight() == inFlight && SpinnersMade() == made && !player.TappedLately)
+            if (player.StockChanges == changes && InFlight() == inFlight && SpinnersMade() == made && SpinnersShown() == shown && !player.TappedLately)
             {
 
                 quietFrames++;
@@ -106,7 +107,7 @@ public sealed class PlayFrameBenchmark : IBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"play-frame-spinners: {(double)spinners / MeasuredFrames:F1} spinners in play on average"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"play-frame-us: {totalTicks * us / MeasuredFrames:F0} us per frame (median {ticks[MeasuredFrames / 2] * us:F0}, 99th percentile {ticks[MeasuredFrames * 99 / 100] * us:F0})"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"play-frame-bytes: {(double)totalBytes / MeasuredFrames:F1} bytes per frame ({allocatingFrames} of {MeasuredFrames} frames allocated)"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"play-frame-bytes-quiet: {(quietFrames > 0 ? (double)quietBytes / quietFrames : 0):F1} bytes per frame in the {quietFrames} frames without a spinner made, a launch requested or completed, a merge or a death"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"play-frame-bytes-quiet: {(quietFrames > 0 ? (double)quietBytes / quietFrames : 0):F1} bytes per frame in the {quietFrames} frames without a spinner made, a launch requested, lifting off or completed, a merge, a death or a spinner put away"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"play-frame-gen0: {collections} collections in {MeasuredFrames / 60} simulated s"));
         FrameBreakdown.Print("play-frame", profile);
         for (var p = 0; p < FrameProfile.PartCount; p++)
@@ -122,6 +123,19 @@ public sealed class PlayFrameBenchmark : IBenchmark
 
     /// <summary>Spinners made so far in the match (every launcher files its copies under one parent).</summary>
     private static int SpinnersMade() => SpawnManager.Instance!.PlayerSpawnSpot!.spawned!.ChildCount;
+
+    /// <summary>Spinner copies active now: a change means one lifted off, burst away or vanished into a merge.</summary>
+    private static int SpinnersShown()
+    {
+        var spawned = SpawnManager.Instance!.PlayerSpawnSpot!.spawned!;
+        var shown = 0;
+        for (var i = 0; i < spawned.ChildCount; i++)
+        {
+            shown += spawned.GetChild(i).SceneObject.ActiveSelf ? 1 : 0;
+        }
+
+        return shown;
+    }
 
     /// <summary>A fingerprint of the launches and merges on their way at every launcher: a change means one was requested or completed.</summary>
     private static long InFlight()

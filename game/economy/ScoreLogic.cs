@@ -36,6 +36,10 @@ public sealed class ScoreLogic : Component
     [NotCopied]
     private string? shownText;
 
+    // The amount last written, so that a count-up formats a new text only when what it reads changes.
+    [NotCopied]
+    private double shownAmount = double.NaN;
+
     public static ScoreLogic? Instance
     {
         get => Session.scoreLogic;
@@ -184,6 +188,14 @@ public sealed class ScoreLogic : Component
             return;
         }
 
+        // Below 10,000 the text is the whole amount, so amounts that round alike read alike.
+        var key = amount is >= 0 and < 9_999 ? Math.Round(amount, MidpointRounding.AwayFromZero) : amount;
+        if (shownText != null && key.Equals(shownAmount))
+        {
+            return;
+        }
+
+        shownAmount = key;
         var text = FormatScore(amount);
         if (!string.Equals(text, shownText, StringComparison.Ordinal))
         {

@@ -15,7 +15,9 @@ namespace WhirlArena.Platform.Raylib;
 /// <summary>
 /// Draws the interface over the scene, in the order the interface system lays it out: images (shapes, icons,
 /// pictures, partial fills) with their shadows, and texts glyph by glyph in the shipped fonts. Masks become
-/// scissor rectangles.
+/// scissor rectangles. Shapes are drawn from the white block of the atlas of the last text's font, so shapes and
+/// labels in a row share one texture and reach the card as one call until a picture, a texture, another face or a
+/// mask comes between them.
 /// </summary>
 internal sealed unsafe class InterfaceRenderer : IDisposable
 {
@@ -29,6 +31,9 @@ internal sealed unsafe class InterfaceRenderer : IDisposable
     private readonly DrawCallMeter meter;
     private readonly List<UIDrawItem> items = new(256);
     private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
+
+    // The texture shapes are drawn from now (0: Raylib's own white pixel).
+    private uint shapesFrom;
     private int screenWidth;
     private int screenHeight;
     private bool scissorOn;
@@ -73,13 +78,17 @@ internal sealed unsafe class InterfaceRenderer : IDisposable
         }
 
         Clip(null);
-        if (system.FocusVisible && system.Focused != null)
+        if (system.FocusVisible && system.Focused != null && system.FocusedRect.Width > 0f)
         {
             DrawFocusRing(system.FocusedRect);
         }
 
         meter.Flush();
         Rlgl.EnableBackfaceCulling();
+
+        // The scene draws its own shapes (names, ribbons) from the built-in white pixel.
+        Native.SetShapesTexture(default, default);
+        shapesFrom = 0;
     }
 
     /// <summary>
@@ -360,6 +369,16 @@ internal sealed unsafe class InterfaceRenderer : IDisposable
         Clip(item.Clip);
         var layout = text.GetLayout(item.Rect, item.Scale, fonts);
         var font = fonts.Get(text.Font);
+        if (font.Texture.Id != shapesFrom)
+        {
+            var white = fonts.WhiteArea(text.Font);
+            if (white.Width > 0f)
+            {
+                Native.SetShapesTexture(font.Texture, white);
+                shapesFrom = font.Texture.Id;
+            }
+        }
+
         var size = layout.FontPixels;
         meter.Reserve(layout.Glyphs.Count * 8);
         var left = item.Rect.X;
