@@ -23,6 +23,7 @@ internal sealed class ReplayWindow
     private readonly string fileName;
     private readonly List<string> lines = new();
     private readonly IReadOnlyList<string> warnings;
+    private readonly List<Key> pressed = new();
     private int speed = 1;
     private bool paused;
 
@@ -98,30 +99,38 @@ internal sealed class ReplayWindow
     /// <summary>One window frame: the keys, then as many recorded frames as the speed asks (none while paused).</summary>
     private void Advance()
     {
-        if (DesktopHost.WindowKeyPressed(Key.Space))
+        pressed.Clear();
+        DesktopHost.TakePressedKeys(pressed);
+        if (pressed.Contains(Key.Space))
         {
             paused = !paused;
         }
 
-        if (DesktopHost.WindowKeyPressed(Key.Digit1))
+        if (pressed.Contains(Key.Digit1))
         {
             speed = 1;
         }
-        else if (DesktopHost.WindowKeyPressed(Key.Digit2))
+        else if (pressed.Contains(Key.Digit2))
         {
             speed = 2;
         }
-        else if (DesktopHost.WindowKeyPressed(Key.Digit4))
+        else if (pressed.Contains(Key.Digit4))
         {
             speed = 4;
         }
 
-        if (DesktopHost.WindowKeyPressed(Key.Escape))
+        if (pressed.Contains(Key.Escape))
         {
             host.Engine.Quit();
         }
 
-        var frames = paused ? (DesktopHost.WindowKeyPressed(Key.Right) || DesktopHost.WindowKeyPressed(Key.N) ? 1 : 0) : speed;
+        var steps = 0;
+        foreach (var key in pressed)
+        {
+            steps += key is Key.Right or Key.N ? 1 : 0;
+        }
+
+        var frames = paused ? steps : speed;
         if (player.Done)
         {
             frames = 0;

@@ -83,7 +83,4 @@ public sealed class KeyBindings
 
     /// <summary>Copies another set of bindings.</summary>
     public void CopyFrom(KeyBindings other) => Array.Copy(other.keys, keys, keys.Length);
-
-    /// <summary>True when no two actions share a key (what <see cref="Bind"/> keeps).</summary>
-    internal bool AreDistinct() => new HashSet<Key>(keys).Count == keys.Length;
 }

@@ -136,27 +136,7 @@ public sealed class SettingsMenu : Component
 
     protected override void OnFrame()
     {
-        if (!IsOpen)
-        {
-            return;
-        }
-
-        if (Input.KeyDown(Key.Escape) || Input.ButtonDown(GamepadButton.B))
-        {
-            if (Rebinding != null)
-            {
-                Rebinding = null;
-                Show();
-            }
-            else
-            {
-                BE_Close();
-            }
-
-            return;
-        }
-
-        if (Rebinding is not { } action)
+        if (!IsOpen || Rebinding is not { } action)
         {
             return;
         }
@@ -170,6 +150,26 @@ public sealed class SettingsMenu : Component
                 Changed();
                 return;
             }
+        }
+    }
+
+    // Escape (or the gamepad's B) cancels a key waiting to be bound, or closes the screen. After the frame, so that
+    // the pause shortcut of the same frame still sees the screen open and leaves the key alone.
+    protected override void OnAfterFrame()
+    {
+        if (!IsOpen || (!Input.KeyDown(Key.Escape) && !Input.ButtonDown(GamepadButton.B)))
+        {
+            return;
+        }
+
+        if (Rebinding != null)
+        {
+            Rebinding = null;
+            Show();
+        }
+        else
+        {
+            BE_Close();
         }
     }
 

@@ -246,7 +246,7 @@ public sealed class GameSettings
 
         if (root.TryGetProperty("window", out var window) && window.ValueKind != JsonValueKind.Null)
         {
-            var placement = new WindowPlacement(window.GetProperty("x").GetInt32(), window.GetProperty("y").GetInt32(), window.GetProperty("width").GetInt32(), window.GetProperty("height").GetInt32());
+            var placement = new WindowPlacement(Whole(window, "x"), Whole(window, "y"), Whole(window, "width"), Whole(window, "height"));
             if (placement.Width <= 0 || placement.Height <= 0)
             {
                 throw new FormatException("The window's size is not positive.");
@@ -300,6 +300,11 @@ public sealed class GameSettings
         var name = action.ToString();
         return char.ToLowerInvariant(name[0]) + name[1..];
     }
+
+    private static int Whole(JsonElement window, string name) =>
+        window.ValueKind == JsonValueKind.Object && window.TryGetProperty(name, out var value)
+            ? value.GetInt32()
+            : throw new FormatException("The window has no " + name + ".");
 
     private static float Fraction(JsonElement root, string name, float fallback)
     {

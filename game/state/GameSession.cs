@@ -17,10 +17,12 @@ namespace WhirlArena.Game.State;
 /// <c>loseMenu</c>);
 /// the save record and the save table, read from the file once per engine (<c>PlayerData.player_data</c>,
 /// <c>SaveSystem</c>, <c>SaveAndLoadManager.GameState</c>);
-/// the pause and mute switches (<c>PauseMenu.IsPaused</c>, <c>IsMute</c>);
+/// the pause switch (<c>PauseMenu.IsPaused</c>) and the device's settings, the mute switch among them
+/// (<c>GameSettings.Current</c>);
 /// the money of the attempt (<c>ScoreLogic.CoinsGathered</c>); the spinners' roaming radius
-/// (<c>Whirlon.radiusOfMovement</c>); the opponents' names stream (<c>Enemy.NamesStream</c>); the pick-up's hold (<c>DragWhirlon.SelectedAWhirlonToDrag</c>); the shop's menu
-/// (<c>ShopButton.shopMenu</c>);
+/// (<c>Whirlon.radiusOfMovement</c>); the opponents' names stream (<c>Enemy.NamesStream</c>); the pick-up's hold
+/// (<c>DragWhirlon.SelectedAWhirlonToDrag</c>); the shop's menu (<c>ShopButton.shopMenu</c>); whether the player has
+/// been told of a save problem (<c>SaveProblemNotice</c>);
 /// and the singletons' <c>Instance</c>: the sound registry's first instance serves every later scene, the others
 /// are the loaded scene's.
 /// </para>

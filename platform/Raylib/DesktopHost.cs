@@ -103,18 +103,23 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Whether losing and regaining focus pauses and resumes the app (a replay keeps the recorded focus instead).</summary>
     public bool FollowsFocus { get; set; } = true;
 
-    /// <summary>True when the key went down in the window since the last frame, whatever the engine's input source is.</summary>
-    public static bool WindowKeyPressed(Key key)
+    /// <summary>
+    /// Adds the keys that went down in the window since the last call to <paramref name="into"/>, whatever the
+    /// engine's input source is (a tap shorter than a frame included), for a host that reads the keys itself.
+    /// </summary>
+    public static void TakePressedKeys(System.Collections.Generic.ICollection<Key> into)
     {
-        foreach (var (mapped, native) in RaylibInput.Keys)
+        ArgumentNullException.ThrowIfNull(into);
+        for (var native = Raylib_cs.Raylib.GetKeyPressed(); native != 0; native = Raylib_cs.Raylib.GetKeyPressed())
         {
-            if (mapped == key)
+            foreach (var (mapped, nativeKey) in RaylibInput.Keys)
             {
-                return Raylib_cs.Raylib.IsKeyPressed(native);
+                if ((int)nativeKey == native)
+                {
+                    into.Add(mapped);
+                }
             }
         }
-
-        return false;
     }
 
     /// <summary>Loads <paramref name="firstScene"/> and runs frames until the window is closed.</summary>

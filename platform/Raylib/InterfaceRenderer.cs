@@ -78,7 +78,7 @@ internal sealed unsafe class InterfaceRenderer : IDisposable
         }
 
         Clip(null);
-        if (system.FocusVisible && system.Focused != null)
+        if (system.FocusVisible && system.Focused != null && system.FocusedRect.Width > 0f)
         {
             DrawFocusRing(system.FocusedRect);
         }

@@ -42,6 +42,9 @@ public sealed class ReplayFile
     /// <summary>The file's size in bytes.</summary>
     public int Size => bytes.Length;
 
+    /// <summary>Bytes of the header, before the frames (the rest is frames, checkpoints and the end mark).</summary>
+    public int HeaderSize => framesStart;
+
     /// <summary>Reads and checks the file at <paramref name="path"/>.</summary>
     public static ReplayFile Read(string path)
     {

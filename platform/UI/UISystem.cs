@@ -217,7 +217,7 @@ public sealed class UISystem : EngineSystem
 
         CollectFocusable(ActiveScope);
         var index = IndexOf(Focused);
-        if (index < 0)
+        if (index < 0 && !IsFocusable(Focused, ActiveScope))
         {
             // A new screen in front: a player on the keyboard finds the focus on it at once.
             Focused = FocusVisible && focusable.Count > 0 ? FirstFocus(ActiveScope) : null;
@@ -265,7 +265,7 @@ public sealed class UISystem : EngineSystem
         {
             Focused = focusable[(index + step + focusable.Count) % focusable.Count].Button;
         }
-        else if (move != Vector2.Zero)
+        else if (move != Vector2.Zero && index >= 0)
         {
             Focused = Nearest(focusable[index].Rect, move) ?? Focused;
         }
@@ -277,6 +277,10 @@ public sealed class UISystem : EngineSystem
 
         var at = IndexOf(Focused);
         FocusedRect = at >= 0 ? focusable[at].Rect : default;
+        if (at < 0 && Focused != null && TryGetRect(FirstGraphic(Focused), out var sliding))
+        {
+            FocusedRect = sliding;
+        }
     }
 
     private FocusScope? FrontScope()
@@ -334,15 +338,13 @@ public sealed class UISystem : EngineSystem
         return sameRow ? a.X < b.X : a.Y > b.Y;
     }
 
-    private Button FirstFocus(FocusScope scope)
-    {
-        if (scope.FirstFocus != null && IndexOf(scope.FirstFocus) >= 0)
-        {
-            return scope.FirstFocus;
-        }
+    /// <summary>
+    /// The scope's first focus when it can be pressed, even while it is still sliding in from off the screen (the
+    /// ring follows it in); otherwise the first button in reading order.
+    /// </summary>
+    private Button FirstFocus(FocusScope scope) => IsFocusable(scope.FirstFocus, scope) ? scope.FirstFocus! : focusable[0].Button;
 
-        return focusable[0].Button;
-    }
+    private static bool IsFocusable(Button? button, FocusScope scope) => button is { IsLive: true, Interactable: true } && scope.Contains(button);
 
     private int IndexOf(Button? button)
     {
@@ -591,6 +593,20 @@ public sealed class UISystem : EngineSystem
 
             canvases[j + 1] = moving;
         }
+    }
+
+    private static Graphic? FirstGraphic(Button button)
+    {
+        var components = button.SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Graphic graphic)
+            {
+                return graphic;
+            }
+        }
+
+        return null;
     }
 
     private static bool IsFirstGraphic(IReadOnlyList<Component> components, Graphic graphic)
