@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Linq;
 using WhirlArena.Game.Arena;
 using WhirlArena.Game.Control;
@@ -8,6 +9,7 @@ using WhirlArena.Game.Persistence;
 using WhirlArena.Game.Spawning;
 using WhirlArena.Game.State;
 using WhirlArena.Platform.Core;
+using WhirlArena.Platform.UI;
 
 namespace WhirlArena.Game.Content;
 
@@ -118,6 +120,7 @@ public static class GameSceneContent
             u.mergeButton = screens.UpgradesUI.mergeButton;
         });
 
+        AddButtonClicks(screens, settings.SceneObject);
         LeadMarkerLook.Build(scene);
         scene.CreateObject("KnockOutFeedback").AddComponent<KnockOutFeedback>(k =>
         {
@@ -133,5 +136,38 @@ public static class GameSceneContent
         assets.mergeTransform = arena.MergePoint;
         assets.dragController = drag;
         assets.upgradesUI = screens.UpgradesUI;
+    }
+
+    // Every button clicks, but those whose handlers play their own cue: the upgrade buttons, the end screens' and the
+    // shop's items.
+    private static void AddButtonClicks(GameInterface screens, SceneObject settings)
+    {
+        var ownCue = new List<Button>
+        {
+            screens.NextLevelButton,
+            screens.RestartButton,
+            screens.UpgradesUI.spinnerButton!,
+            screens.UpgradesUI.mergeButton!,
+        };
+        var canvas = screens.DragSurface.Transform.Parent!.SceneObject;
+        var items = new List<ShopItemLook>();
+        canvas.GetComponentsInChildren(items, includeInactive: true);
+        foreach (var item in items)
+        {
+            var tile = item.GetComponent<Button>();
+            if (tile != null)
+            {
+                ownCue.Add(tile);
+            }
+        }
+
+        ButtonClicks.Add(canvas, ownCue);
+        var settingsCanvas = settings.Transform;
+        while (settingsCanvas.Parent != null)
+        {
+            settingsCanvas = settingsCanvas.Parent;
+        }
+
+        ButtonClicks.Add(settingsCanvas.SceneObject, ownCue);
     }
 }

@@ -69,6 +69,13 @@ public sealed class AudioManager : Component
         source.PlayOneShot(sound.clip);
     }
 
+    /// <summary>True while the named sound's own playback sounds (one-shots do not count); false for a name that has none.</summary>
+    public bool IsPlaying(string name)
+    {
+        var sound = Find(name);
+        return sound?.source != null && sound.source.IsPlaying;
+    }
+
     /// <summary>Mutes or unmutes the named sound's source, then stops it.</summary>
     public void Stop(string name, bool mute)
     {

@@ -12,7 +12,7 @@ namespace WhirlArena.Game.Feedback;
 public static class CueSounds
 {
     /// <summary>Every sound name the game requests.</summary>
-    public static readonly IReadOnlyList<string> Names = new[] { "Click", "Success", "Failure", "Kill", "Hit", "Spawn", "Merge", "LevelCompleted", "Bump", "Burst" };
+    public static readonly IReadOnlyList<string> Names = new[] { "Click", "Success", "Failure", "Kill", "Hit", "Spawn", "Merge", "LevelCompleted", "Bump", "Burst", "LevelFailed" };
 
     // Clips are made once per process and never change; engines on several threads may ask at once.
     private static readonly ConcurrentDictionary<string, AudioClip> Made = new(StringComparer.Ordinal);
@@ -37,6 +37,7 @@ public static class CueSounds
             "LevelCompleted" => LevelCompleted(),
             "Bump" => Bump(),
             "Burst" => Burst(),
+            "LevelFailed" => LevelFailed(),
             _ => null,
         };
 
@@ -162,6 +163,29 @@ public static class CueSounds
             .HighPass(80f)
             .Normalize(0.8f)
             .ToClip("LevelCompleted");
+    }
+
+    // The lose screen: three soft brassy notes stepping down, the last one sagging with a slow wobble. Sorry, not
+    // harsh: the player is about to try again.
+    private static AudioClip LevelFailed()
+    {
+        var synth = new ClipSynth(1.5f);
+        var notes = new[] { 392f, 370f, 349.2f };
+        for (var i = 0; i < notes.Length; i++)
+        {
+            Brass(synth, i * 0.26f, 0.24f, notes[i], 0.38f);
+        }
+
+        var sag = new Envelope(0.02f, 0.3f, 0.6f, 0.35f);
+        synth.Tone(0.78f, 0.7f, 329.6f, 311f, 0.36f, Waveform.Saw, sag);
+        synth.Tone(0.78f, 0.7f, 164.8f, 155.5f, 0.3f, Waveform.Sine, sag);
+        synth.Vibrato(0.78f, 0.7f, 329.6f, 0.16f, Waveform.Triangle, sag, 4.5f, 0.012f);
+        return synth
+            .LowPass(1800f)
+            .Echo(0.12f, 0.18f)
+            .HighPass(70f)
+            .Normalize(0.75f)
+            .ToClip("LevelFailed");
     }
 
     private static ClipSynth Bell(ClipSynth synth, float start, float hz, float length) => synth

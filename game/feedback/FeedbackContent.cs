@@ -28,6 +28,8 @@ public static class FeedbackContent
                 {
                     "Hit" => 0.5f,
                     "LevelCompleted" => 0.85f,
+                    "LevelFailed" => 0.8f,
+                    "Burst" => 0.6f,
                     _ => 0.75f,
                 },
             });
@@ -50,13 +52,27 @@ public static class FeedbackContent
     /// <summary>The mixer group the music plays through; the settings' music volume is its player's volume.</summary>
     public const string MusicGroup = "Music";
 
-    /// <summary>Adds a root "AudioManager" object with every named sound, played through an "Effects" mixer group.</summary>
-    public static AudioManager AddAudioManager(Scene scene) =>
-        scene.CreateObject("AudioManager").AddComponent<AudioManager>(manager =>
+    /// <summary>
+    /// Adds a root "AudioManager" object with every named sound, played through the "Effects" mixer group, and the
+    /// music, played through the "Music" group, so that each has a volume of its own.
+    /// </summary>
+    public static AudioManager AddAudioManager(Scene scene)
+    {
+        var audio = AudioSystem.For(Engine.RequireCurrent());
+        var holder = scene.CreateObject("AudioManager");
+        var manager = holder.AddComponent<AudioManager>(m =>
         {
-            manager.mixerGroup = AudioSystem.For(Engine.RequireCurrent()).Group(EffectsGroup);
-            manager.sounds = CreateSounds();
+            m.mixerGroup = audio.Group(EffectsGroup);
+            m.sounds = CreateSounds();
         });
+        holder.AddComponent<MusicPlayer>(m =>
+        {
+            m.mixerGroup = audio.Group(MusicGroup);
+            m.menuTrack = MusicTracks.Get(MusicTracks.Menu);
+            m.playTrack = MusicTracks.Get(MusicTracks.Play);
+        });
+        return manager;
+    }
 
     /// <summary>Adds a root "VibrationsManager" object with the named haptics and a camera shake on the main camera.</summary>
     public static VibrationsManager AddVibrationsManager(Scene scene)

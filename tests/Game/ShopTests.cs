@@ -102,7 +102,7 @@ public sealed class ShopTests
     }
 
     [Fact]
-    public void OpeningTheShopRestoresWhatWasBoughtWithoutACueOrAnotherArena()
+    public void OpeningTheShopRestoresWhatWasBoughtWithOnlyItsClickAndNoOtherArena()
     {
         using var game = new GameSceneHost(prepareFolder: folder => GameSceneHost.WriteSave(folder, data =>
         {
@@ -125,7 +125,8 @@ public sealed class ShopTests
 
         var menu = shop.Menu;
         Assert.True(menu.SceneObject.ActiveSelf);
-        Assert.DoesNotContain(Played(game), name => name is "Click" or "Success" or "Failure");
+        // The open button's own click, and no cue of an item restored as selected.
+        Assert.Equal(new[] { "Click" }, Played(game).Where(name => name is "Click" or "Success" or "Failure"));
         Assert.Equal(hapticsBefore, Haptics.Played.Count);
         Assert.Equal(arenasShown, game.Manager.arenas.Where(a => a.ActiveSelf).ToArray());
         Assert.True(platformShown.ActiveSelf);
@@ -139,7 +140,7 @@ public sealed class ShopTests
     }
 
     [Fact]
-    public void OnANewSaveTheShopOpensQuietlyWithNothingSelected()
+    public void OnANewSaveTheShopOpensWithItsClickAndNothingSelected()
     {
         using var game = new GameSceneHost();
         game.StartGameScene();
@@ -150,7 +151,8 @@ public sealed class ShopTests
         game.Click(shop.OpenButton);
         game.Host.Frame();
 
-        Assert.DoesNotContain(Played(game), name => name is "Click" or "Success" or "Failure");
+        // The open button's own click, and no cue of an item restored as selected.
+        Assert.Equal(new[] { "Click" }, Played(game).Where(name => name is "Click" or "Success" or "Failure"));
         Assert.Equal(hapticsBefore, Haptics.Played.Count);
         Assert.Equal(17, shop.Menu.spinnerShopButtons.Count);
         Assert.Equal(4, shop.Menu.platformShopButtons.Count);
