@@ -3,7 +3,6 @@ using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
 using WhirlArena.Game.Content;
-using WhirlArena.Game.State;
 using WhirlArena.Platform.Input;
 using WhirlArena.Platform.Raylib;
 using WhirlArena.Platform.Replays;
@@ -25,6 +24,8 @@ internal sealed class ReplayWindow
     private readonly IReadOnlyList<string> warnings;
     private readonly List<Key> pressed = new();
     private int speed = 1;
+    private int shownWidth;
+    private int shownHeight;
     private bool paused;
 
     private ReplayWindow(DesktopHost host, ReplayPlayer player, string fileName)
@@ -33,6 +34,8 @@ internal sealed class ReplayWindow
         this.player = player;
         this.fileName = fileName;
         warnings = player.Warnings;
+        shownWidth = player.Header.Width;
+        shownHeight = player.Header.Height;
     }
 
     /// <summary>Plays the replay at <paramref name="path"/> until the window is closed; the exit code (0 held, 1 differs, 2 cannot be played).</summary>
@@ -148,6 +151,15 @@ internal sealed class ReplayWindow
         if (frames == 0)
         {
             renderer.Draw();
+        }
+
+        // The window follows the recorded window's size, so the match is drawn as it was seen.
+        var input = player.Input;
+        if (player.Frame > 0 && (input.Width != shownWidth || input.Height != shownHeight))
+        {
+            shownWidth = input.Width;
+            shownHeight = input.Height;
+            host.SetWindowSize(shownWidth, shownHeight);
         }
     }
 

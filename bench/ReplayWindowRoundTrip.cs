@@ -3,7 +3,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.IO;
 using System.Linq;
-using WhirlArena.Game.State;
+using WhirlArena.Game.Content;
 using WhirlArena.Platform.Replays;
 
 namespace WhirlArena.Bench;
@@ -77,7 +77,7 @@ public sealed class ReplayWindowRoundTrip : IBenchmark
 
             var output = new StringWriter();
             var code = ReplayCheck.Verify(replay, output, output);
-            var verdict = output.ToString().Trim().Split('\n').Last();
+            var verdict = output.ToString().Split('\n').FirstOrDefault(line => line.StartsWith("replay ", StringComparison.Ordinal)) ?? output.ToString().Trim();
             Console.WriteLine("replay-window-roundtrip: " + (code == ReplayCheck.Held ? "ok" : verdict));
 
             var file = ReplayFile.Read(replay);

@@ -15,6 +15,9 @@ namespace WhirlArena.Game.Spawning;
 /// </summary>
 public sealed class SpawnManager : Component
 {
+    /// <summary>Whether dead spinners that nothing refers to are cleared away during play (off only to prove it changes nothing).</summary>
+    public bool clearForgottenSpinners = true;
+
     /// <summary>Index of the player's place among <see cref="launcherPositions"/>.</summary>
     public const int PlayerPlace = 2;
 
@@ -45,6 +48,9 @@ public sealed class SpawnManager : Component
 
     [NotCopied]
     private readonly List<SpawnSpot> candidates = new();
+
+    [NotCopied]
+    private readonly ForgottenSpinners forgotten = new();
 
     /// <summary>A death found every opponent out while the player's spinners were all still landing.</summary>
     [NotCopied]
@@ -124,6 +130,24 @@ public sealed class SpawnManager : Component
         spawnSpots.Add(PlayerSpawnSpot);
 
         int Next(int place) => place + 1 == launcherPositions.Length ? 0 : place + 1;
+    }
+
+    /// <summary>The arena's own owner colours, for recolouring back from the colour-blind-safe palette.</summary>
+    public Color[] standardNameColors = System.Array.Empty<Color>();
+
+    /// <summary>
+    /// Gives every opponent a colour from <paramref name="pool"/> (the player switched the owner palette): names,
+    /// rings and puffs of the spinners in play change at once, in the order the launchers stand.
+    /// </summary>
+    public void Recolour(IReadOnlyList<Color> pool)
+    {
+        enemyNameColors = new List<Color>(pool);
+        for (var i = 0; i < enemySpawnSpots.Count && enemyNameColors.Count > 0; i++)
+        {
+            var color = enemyNameColors[0];
+            enemyNameColors.RemoveAt(0);
+            enemySpawnSpots[i].SetOwnerColor(color);
+        }
     }
 
     /// <summary>Takes a random colour out of the pool.</summary>
@@ -253,6 +277,15 @@ public sealed class SpawnManager : Component
     // tells it halfway through being filed: it is checked once the frame's routines have run, and rewritten only
     // when a number changes.
     protected override void OnAfterFrame() => PlayerSpawnSpot?.UpdateKillVsSpinnersText();
+
+    // Dead spinners that nothing refers to any more are cleared away every few seconds of play.
+    protected override void OnFrame()
+    {
+        if (clearForgottenSpinners)
+        {
+            forgotten.Tick(spawnSpots, Time.Delta);
+        }
+    }
 
     protected override void OnDestroy()
     {

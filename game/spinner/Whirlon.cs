@@ -291,6 +291,17 @@ public sealed partial class Whirlon : Component
         nameText.Text = v;
     }
 
+    /// <summary>Shows the owner's new colour on the name label and the ring.</summary>
+    public void ShowOwnerColor(Material ring)
+    {
+        if (nameText != null && parentSpot != null)
+        {
+            nameText.Color = parentSpot.NameTextColor;
+        }
+
+        GetComponent<OwnerRing>()?.Paint(ring, player: false);
+    }
+
     /// <summary>The name shown above the spinner.</summary>
     public string GetName() => nameText?.Text ?? string.Empty;
 

@@ -11,7 +11,7 @@ namespace WhirlArena.Platform.Replays;
 /// into the match, the game's own values that shape it (its save record and the values that outlive a scene
 /// load), and the names of the hash's parts.
 /// </summary>
-public sealed class ReplayHeader
+public sealed record ReplayHeader
 {
     /// <summary>The format this game writes; it reads this one and older ones it knows.</summary>
     public const int CurrentFormat = 1;

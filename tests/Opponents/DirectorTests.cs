@@ -149,6 +149,29 @@ public sealed class DirectorTests
     }
 
     [Fact]
+    public void TheDecisionsEndWithTheMatch()
+    {
+        using var match = Deciding(thinksEvery: 1f, buy: Sure);
+        var enemy = match.Enemies[0];
+        for (var i = 0; i < 4; i++)
+        {
+            OpponentMatch.Kill(enemy);
+        }
+
+        PlayUntilTheFirstDecision(match);
+        Assert.Equal(1, match.Director.RunningRoutineCount);
+
+        // Credits are still there to spend, but the match is over: no decision follows, and the loop has ended.
+        GameStateManager.ActivateLoseMenu();
+        var made = match.Actions.Count;
+        match.Run(4);
+
+        Assert.Equal(made, match.Actions.Count);
+        Assert.True(enemy.SpawnSpot.CanSpawnNew);
+        Assert.Equal(0, match.Director.RunningRoutineCount);
+    }
+
+    [Fact]
     public void AnOpponentThatSpendsItsLastCreditLeavesTheBuySetAndItsNextKillBringsItBack()
     {
         using var match = Deciding(thinksEvery: 1f, buy: Sure);

@@ -2,7 +2,7 @@ using System;
 using System.IO;
 using System.Linq;
 using WhirlArena.Bot;
-using WhirlArena.Game.State;
+using WhirlArena.Game.Content;
 using WhirlArena.Platform.Replays;
 using Xunit;
 
@@ -106,7 +106,7 @@ public sealed class RecordedMatchTests : IDisposable
     }
 
     [Fact]
-    public void AReplayWhosePlayStreamWasChangedDiffersAtItsFirstCheckpoint()
+    public void AReplayWhosePlayStreamWasChangedDiffersAtItsFirstCheckpointAndOneFromAnotherBuildPlaysWithWarnings()
     {
         ReplayRecorder? recorder = null;
         using (var match = new HeadlessMatch(level: 4, seed: 99, new BotPlayer(), prepareHost: host =>
@@ -118,40 +118,39 @@ public sealed class RecordedMatchTests : IDisposable
             }
         }
 
-        var path = recorder!.LastFile!;
-        var original = ReplayFile.Read(path);
-        var header = original.Header;
-        var changed = new ReplayWriter(new ReplayHeader
-        {
-            GameVersion = header.GameVersion,
-            InstructionSet = header.InstructionSet,
-            Recorded = header.Recorded,
-            Level = header.Level,
-            Scene = header.Scene,
-            Random = header.Random with { S0 = header.Random.S0 ^ 1 },
-            Cosmetic = header.Cosmetic,
-            Width = header.Width,
-            Height = header.Height,
-            Clock = header.Clock,
-            Input = header.Input,
-            PartNames = header.PartNames,
-            GameState = header.GameState,
-        });
-        var frames = original.OpenFrames();
-        while (frames.Next())
-        {
-            changed.AddFrame(frames.Frame);
-            if (frames.HasCheckpoint)
-            {
-                changed.AddCheckpoint(frames.Combined, frames.Parts);
-            }
-        }
-
-        var altered = Path.Combine(folder, "altered" + ReplayRecorder.Extension);
-        changed.Save(altered);
+        var original = ReplayFile.Read(recorder!.LastFile!);
         var output = new StringWriter();
+        var altered = Rewrite(original, original.Header with { Random = original.Header.Random with { S0 = original.Header.Random.S0 ^ 1 } });
         Assert.Equal(ReplayCheck.Differs, ReplayCheck.Verify(altered, output, TextWriter.Null));
         Assert.StartsWith("replay differs: frame 60 differs in ", output.ToString(), StringComparison.Ordinal);
         Assert.Contains("random", output.ToString(), StringComparison.Ordinal);
+
+        output = new StringWriter();
+        var foreign = Rewrite(original, original.Header with { GameVersion = "0.9.0+0badc0de", InstructionSet = "x86-64-v1" });
+        Assert.Equal(ReplayCheck.Held, ReplayCheck.Verify(foreign, output, TextWriter.Null));
+        var lines = output.ToString().Trim().Split('\n');
+        Assert.Equal(3, lines.Length);
+        Assert.StartsWith("warning: recorded with game version 0.9.0+0badc0de, this is ", lines[0], StringComparison.Ordinal);
+        Assert.StartsWith("warning: recorded at instruction-set level x86-64-v1, ", lines[1], StringComparison.Ordinal);
+        Assert.Equal("replay ok: 300 frames", lines[2].Trim());
+    }
+
+    /// <summary>The same frames and checkpoints under another header, in a file of their own.</summary>
+    private string Rewrite(ReplayFile original, ReplayHeader header)
+    {
+        var writer = new ReplayWriter(header);
+        var frames = original.OpenFrames();
+        while (frames.Next())
+        {
+            writer.AddFrame(frames.Frame);
+            if (frames.HasCheckpoint)
+            {
+                writer.AddCheckpoint(frames.Combined, frames.Parts);
+            }
+        }
+
+        var path = Path.Combine(folder, Guid.NewGuid().ToString("N") + ReplayRecorder.Extension);
+        writer.Save(path);
+        return path;
     }
 }

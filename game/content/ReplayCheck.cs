@@ -1,16 +1,16 @@
 using System;
 using System.Globalization;
 using System.IO;
-using WhirlArena.Game.Content;
 using WhirlArena.Platform.Headless;
 using WhirlArena.Platform.Replays;
 
-namespace WhirlArena.Game.State;
+namespace WhirlArena.Game.Content;
 
 /// <summary>
 /// Plays a replay headless, as fast as it can, in an engine and data folder of its own (the player's files are
 /// never touched), and says whether it played as recorded: "replay ok: N frames", or the first frame whose hash
-/// differs and the parts that differ there. A file that cannot be played gets one line and nothing runs.
+/// differs, the parts that differ there and the replay's state of those parts. A file that cannot be played gets one
+/// line and nothing runs.
 /// </summary>
 public static class ReplayCheck
 {
@@ -63,6 +63,13 @@ public static class ReplayCheck
             }
 
             output.WriteLine("replay differs: " + player.Difference);
+            var hash = SimulationHash.For(host.Engine);
+            foreach (var part in player.Difference!.Parts)
+            {
+                // What the replay has there: beside a run of the recording build, the lines that differ show.
+                output.WriteLine(hash.Describe(part));
+            }
+
             return Differs;
         }
         finally
