@@ -4,7 +4,6 @@ using WhirlArena.App.Showcase;
 using WhirlArena.Game.Content;
 using WhirlArena.Game.Menus;
 using WhirlArena.Game.Persistence;
-using WhirlArena.Game.State;
 using WhirlArena.Platform.Core;
 using WhirlArena.Platform.Raylib;
 using WhirlArena.Platform.Replays;

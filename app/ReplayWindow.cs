@@ -3,7 +3,6 @@ using System.Collections.Generic;
 using System.Globalization;
 using System.IO;
 using WhirlArena.Game.Content;
-using WhirlArena.Game.State;
 using WhirlArena.Platform.Input;
 using WhirlArena.Platform.Raylib;
 using WhirlArena.Platform.Replays;

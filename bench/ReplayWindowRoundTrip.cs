@@ -3,7 +3,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.IO;
 using System.Linq;
-using WhirlArena.Game.State;
+using WhirlArena.Game.Content;
 using WhirlArena.Platform.Replays;
 
 namespace WhirlArena.Bench;

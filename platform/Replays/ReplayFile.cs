@@ -15,8 +15,11 @@ namespace WhirlArena.Platform.Replays;
 /// </summary>
 public sealed class ReplayFile
 {
-    /// <summary>A replay larger than this is refused unread (about 35 hours of play).</summary>
-    public const long MaxFileBytes = 64L * 1024 * 1024;
+    /// <summary>A replay larger than this is refused unread (far more than <see cref="MaxFrames"/> frames take).</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
+
+    /// <summary>The longest recording: two hours at 60 frames a second (a recording stops there), so checking one takes a minute or two at most.</summary>
+    public const int MaxFrames = 2 * 60 * 60 * 60;
 
     public const int MaxTextBytes = 256;
 
@@ -138,9 +141,15 @@ public sealed class ReplayFile
 
         var gameState = reader.Take(reader.Count("the game's values", int.MaxValue, 1)).ToArray();
         var frameCount = reader.UInt32();
+        if (frameCount > MaxFrames)
+        {
+            throw reader.Damaged("it counts " + frameCount.ToString(CultureInfo.InvariantCulture) + " frames, more than a replay holds");
+        }
+
         if (frameCount > (ulong)reader.Remaining)
         {
-            throw reader.Damaged("it counts " + frameCount.ToString(CultureInfo.InvariantCulture) + " frames, more than the file holds");
+            throw new ReplayFileException("it ends early: its " + frameCount.ToString(CultureInfo.InvariantCulture) + " frames cannot fit in the "
+                + reader.Remaining.ToString(CultureInfo.InvariantCulture) + " bytes left (cut off, or damaged)");
         }
 
         var header = new ReplayHeader

@@ -64,6 +64,13 @@ public sealed class ReplayRecorder : EngineSystem
             return;
         }
 
+        if (writer.Frames >= ReplayFile.MaxFrames)
+        {
+            // Two hours on one scene: what was recorded is kept, and the rest of the stay goes unrecorded.
+            Finish(null);
+            return;
+        }
+
         var engine = Engine;
         var state = engine.GetSystem<InputSystem>()?.State;
         var frame = new FrameInput

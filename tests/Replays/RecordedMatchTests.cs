@@ -2,7 +2,7 @@ using System;
 using System.IO;
 using System.Linq;
 using WhirlArena.Bot;
-using WhirlArena.Game.State;
+using WhirlArena.Game.Content;
 using WhirlArena.Platform.Replays;
 using Xunit;
 

@@ -3,7 +3,7 @@ using System.Collections.Generic;
 using System.IO;
 using System.Numerics;
 using System.Text;
-using WhirlArena.Game.State;
+using WhirlArena.Game.Content;
 using WhirlArena.Platform.Core;
 using WhirlArena.Platform.Input;
 using WhirlArena.Platform.Replays;
@@ -81,7 +81,8 @@ public sealed class ReplayFormatTests
             { "cut in the frames", b => b[..(b.Length - 60)], "" },
             { "cut before the end mark", b => b[..(b.Length - 2)], "" },
             { "bytes after the end", b => Concat(b, new byte[] { 1, 2, 3 }), "bytes after the end" },
-            { "a huge frame count", b => WithFrameCount(b, uint.MaxValue), "more than the file holds" },
+            { "a huge frame count", b => WithFrameCount(b, uint.MaxValue), "more than a replay holds" },
+            { "more frames than the bytes left", b => WithFrameCount(b, 100_000), "ends early: its 100000 frames cannot fit" },
             { "a few frames too many", b => WithFrameCount(b, 131), "" },
             { "a huge game-values length", b => WithGameStateLength(b, 0x7FFF_FFFF), "more than the file holds" },
             { "a huge text length", b => With(b, 10, 0xFF, 0xFF, 0xFF, 0xFF, 0x0F), "more than the file holds" },

@@ -1,16 +1,16 @@
 using System;
 using System.Globalization;
 using System.IO;
-using WhirlArena.Game.Content;
 using WhirlArena.Game.Control;
 using WhirlArena.Game.Economy;
 using WhirlArena.Game.Menus;
 using WhirlArena.Game.Persistence;
 using WhirlArena.Game.Spinner;
+using WhirlArena.Game.State;
 using WhirlArena.Platform.Core;
 using WhirlArena.Platform.Replays;
 
-namespace WhirlArena.Game.State;
+namespace WhirlArena.Game.Content;
 
 /// <summary>
 /// What a replay needs of the game: a match begins when the game scene comes in; it is worth keeping once play

@@ -1,11 +1,10 @@
 using System;
 using System.Globalization;
 using System.IO;
-using WhirlArena.Game.Content;
 using WhirlArena.Platform.Headless;
 using WhirlArena.Platform.Replays;
 
-namespace WhirlArena.Game.State;
+namespace WhirlArena.Game.Content;
 
 /// <summary>
 /// Plays a replay headless, as fast as it can, in an engine and data folder of its own (the player's files are
