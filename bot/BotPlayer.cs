@@ -37,9 +37,9 @@ public sealed class BotPlayer : IMatchPlayer
     /// <summary>Gap between the two spinners' edges under which the bot lets go before the hit.</summary>
     public const float LetGoGap = 0.35f;
 
-    private const string MergeButton = "Merge Button";
-    private const string BuyButton = "Add Spinner Button";
-    private const string PlayButton = "Play Button";
+    internal const string MergeButton = "Merge Button";
+    internal const string BuyButton = "Add Spinner Button";
+    internal const string PlayButton = "Play Button";
 
     /// <summary>Gap to an obstacle under which the bot lets go: a bounce off it throws a steered spinner far.</summary>
     public const float ObstacleLetGoGap = 0.45f;
@@ -117,7 +117,7 @@ public sealed class BotPlayer : IMatchPlayer
     }
 
     /// <summary>The named button shows and takes a press now (its panel in view, not faded away).</summary>
-    private static bool Pressable(string name)
+    internal static bool Pressable(string name)
     {
         var found = SceneQuery.FindObject(name);
         if (found == null || !found.ActiveInHierarchy || found.GetComponent<Button>() is not { Interactable: true })
@@ -380,7 +380,7 @@ public sealed class BotPlayer : IMatchPlayer
     /// A point for the finger to go down: clear of the panels at the top and bottom, with room for the drag around
     /// it, and away from the player's own spinners (a press on one would pick it up instead of steering).
     /// </summary>
-    private static Vector2? PressPoint(Whirlon lead, Camera camera, Vector2 size, float reach)
+    internal static Vector2? PressPoint(Whirlon lead, Camera camera, Vector2 size, float reach)
     {
         ReadOnlySpan<float> xs = stackalloc float[] { 0.5f, 0.3f, 0.7f };
         ReadOnlySpan<float> ys = stackalloc float[] { 0.7f, 0.45f, 0.58f };
@@ -426,7 +426,7 @@ public sealed class BotPlayer : IMatchPlayer
     /// The unit screen direction that steers the lead spinner along <paramref name="wanted"/> (flat world), worked
     /// out from the camera as the steering itself turns screen points into world points.
     /// </summary>
-    private static Vector2? ScreenDirection(Camera camera, Vector2 from, Vector2 wanted)
+    internal static Vector2? ScreenDirection(Camera camera, Vector2 from, Vector2 wanted)
     {
         var origin = WorldPoint(camera, from);
         var right = WorldPoint(camera, from + Vector2.UnitX) - origin;
@@ -454,13 +454,13 @@ public sealed class BotPlayer : IMatchPlayer
     private static float Gap(Whirlon a, Whirlon b) =>
         Vector2.Distance(Flat(a.Transform.Position), Flat(b.Transform.Position)) - Radius(a) - Radius(b);
 
-    private static float Radius(Whirlon w) => w.GetComponent<CylinderCollider>()?.Radius ?? 0.5f;
+    internal static float Radius(Whirlon w) => w.GetComponent<CylinderCollider>()?.Radius ?? 0.5f;
 
     private static int Tier(Whirlon w) => (int)w.Type <= (int)SpinnerTypes.x1024 ? (int)w.Type : 5;
 
-    private static bool Alive(Whirlon? w) => w.Exists() && w!.currentLifeState == Whirlon.LifeState.IsAlive && !w.IsFlying && w.SceneObject.ActiveSelf;
+    internal static bool Alive(Whirlon? w) => w.Exists() && w!.currentLifeState == Whirlon.LifeState.IsAlive && !w.IsFlying && w.SceneObject.ActiveSelf;
 
-    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+    internal static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
     private static Vector2 SafeNormalize(Vector2 v) => v.LengthSquared() > 1e-8f ? Vector2.Normalize(v) : Vector2.UnitY;
 }

@@ -22,6 +22,8 @@ public sealed class HeadlessMatch : IDisposable
 
     private readonly IMatchPlayer player;
     private long startFrame = -1;
+    private SpawnManager? watched;
+    private bool lossSeen;
 
     /// <summary>
     /// Sets up level <paramref name="level"/> for <paramref name="player"/>: the save holds the level and, as after
@@ -98,6 +100,21 @@ public sealed class HeadlessMatch : IDisposable
     /// <summary>Money gathered in this attempt.</summary>
     public double Money => ScoreLogic.CoinsGathered;
 
+    /// <summary>Spinners the player bought with spawn credits: every credit comes from a kill, so the ones no longer held were spent.</summary>
+    public int PlayerBuys => SpawnManager.Instance?.PlayerSpawnSpot is { } spot ? Math.Max(0, spot.killCount - spot.canSpawnCount) : 0;
+
+    /// <summary>Merges the player made.</summary>
+    public int PlayerMerges { get; private set; }
+
+    /// <summary>The highest tier among the player's spinners in play at any frame (x1 is 0); special kinds count by their strength.</summary>
+    public int HighestTier { get; private set; }
+
+    /// <summary>
+    /// True when the match was lost with the player's last spinner leaving the arena unpushed: no other spinner had
+    /// pushed it within its push and the 2 s after, so none was credited with the knock-out.
+    /// </summary>
+    public bool SelfKnockout { get; private set; }
+
     /// <summary>Runs one frame with the player's touch before it.</summary>
     public void Step()
     {
@@ -108,6 +125,54 @@ public sealed class HeadlessMatch : IDisposable
         if (startFrame < 0 && GameStateManager.GetIsGameStarted())
         {
             startFrame = Frames;
+        }
+
+        Watch();
+    }
+
+    /// <summary>Keeps the figures of the player's play: merges, the highest tier, and how the match was lost.</summary>
+    private void Watch()
+    {
+        var spawns = SpawnManager.Instance;
+        if (spawns != watched)
+        {
+            if (watched != null)
+            {
+                watched.StockChanged -= OnStockChanged;
+            }
+
+            watched = spawns;
+            if (spawns != null)
+            {
+                spawns.StockChanged += OnStockChanged;
+            }
+        }
+
+        if (spawns?.PlayerSpawnSpot is { } spot)
+        {
+            for (var kind = spot.spawnedSpinners.Count - 1; kind >= 0; kind--)
+            {
+                if (spot.spawnedSpinners[kind].Count > 0)
+                {
+                    HighestTier = Math.Max(HighestTier, (int)MathF.Round(SpinnerTemplates.Power((Game.Spinner.SpinnerTypes)kind)));
+                    break;
+                }
+            }
+        }
+
+        if (!lossSeen && Outcome == MatchOutcome.Lost)
+        {
+            lossSeen = true;
+            var last = GameAssets.Instance?.dragController?.DefaultSpinner;
+            SelfKnockout = last.Exists() && last!.GetKiller() == null;
+        }
+    }
+
+    private void OnStockChanged(StockChange change, SpawnSpot spot)
+    {
+        if (change == StockChange.Merge && spot.PlayerType == PlayerType.Player)
+        {
+            PlayerMerges++;
         }
     }
 
@@ -130,6 +195,12 @@ public sealed class HeadlessMatch : IDisposable
 
     public void Dispose()
     {
+        if (watched != null)
+        {
+            watched.StockChanged -= OnStockChanged;
+            watched = null;
+        }
+
         Host.Dispose();
         try
         {
