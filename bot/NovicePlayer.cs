@@ -55,9 +55,9 @@ public sealed class NovicePlayer : IMatchPlayer
 
         /// <summary>
         /// Seen this far out from the middle (of a floor 7.5 in radius) and heading outwards, the spinner looks in
-        /// danger and the novice steers back: people notice an edge late, at about four fifths of the way.
+        /// danger and the novice lets go: two thirds of the way out, where the rim fills the view beside the spinner.
         /// </summary>
-        public const float EdgeWorry = 5.6f;
+        public const float EdgeWorry = 5f;
 
         /// <summary>A drag that starts this far out goes back towards the middle first.</summary>
         public const float ComeBack = 4.8f;

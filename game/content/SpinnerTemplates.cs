@@ -47,6 +47,13 @@ public static class SpinnerTemplates
     /// </summary>
     public const float ArriveDistance = 2f;
 
+    /// <summary>
+    /// Drag of every spinner outside a push: a spinner let go at the drag speed comes to rest within about a
+    /// quarter of the arena's radius, so letting go near the rim leaves time to turn back; thrust is raised with it
+    /// so that a roaming spinner keeps its pace.
+    /// </summary>
+    public const float RestingDrag = 3f;
+
     private static readonly PhysicsMaterial Slick = new(friction: 0f, bounciness: 0.25f);
 
     /// <summary>
@@ -99,7 +106,7 @@ public static class SpinnerTemplates
             b.Mass = 1f + (0.04f * power);
 
             // The drag every push leaves behind, from the start, so a spinner moves the same before and after.
-            b.Drag = 1f;
+            b.Drag = RestingDrag;
             b.AngularDrag = 1f;
             b.Constraints = BodyConstraints.FreezeRotation;
         });
@@ -175,16 +182,17 @@ public static class SpinnerTemplates
             w.type = kind;
             w.isMergeable = true;
             w.value = 50 * Math.Pow(2, power);
-            w.speed = 2.5f + (0.05f * power);
-            w.speedWhenDragging = 6.5f + (0.05f * power);
+            w.speed = (2.5f + (0.05f * power)) * RestingDrag;
+            w.speedWhenDragging = 5f + (0.05f * power);
             w.acceleration = 0.6f;
             w.rotationSpeed = 5f + (0.15f * power);
             w.maxVelocity = 5.5f + (0.1f * power);
             w.maxUpwardsVelocity = 1.5f;
             w.customGravity = 9.81f;
             w.useCustomGravity = false;
-            w.pushForce = 1.6f + (0.06f * power);
-            w.pushDuration = 0.75f;
+            w.pushForce = 1f + (0.03f * power);
+            w.pushDuration = 0.5f;
+            w.restingDrag = RestingDrag;
             w.minDistanceToTarget = ArriveDistance;
             w.modelParts = parts;
             w.dismantleDuration = 1.6f;
