@@ -99,10 +99,11 @@ public sealed class SpinnersBenchmark : IBenchmark
             box.Size = new Vector3((floorRadius + 2f) * 2f, 11f, (floorRadius + 2f) * 2f);
         });
 
+        var tuning = SpinnerTuning.Load();
         var templates = new Whirlon[5];
         for (var k = 0; k < templates.Length; k++)
         {
-            templates[k] = SpinnerTemplates.Build((SpinnerTypes)k);
+            templates[k] = SpinnerTemplates.Build((SpinnerTypes)k, tuning[(SpinnerTypes)k]);
         }
 
         var holder = scene.CreateObject("Spinners").Transform;

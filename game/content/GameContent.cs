@@ -12,11 +12,11 @@ public static class GameContent
     /// <summary>Registers the builders of both scenes with the engine's scene manager.</summary>
     public static void Register(SceneManager scenes) => Register(scenes, Resources.LoadText);
 
-    /// <summary>The same, with the level files read through <paramref name="readLevelText"/> (tests and tools).</summary>
-    public static void Register(SceneManager scenes, Func<string, string?> readLevelText)
+    /// <summary>The same, with the data files (levels, tuning) read through <paramref name="readText"/> (tests and tools).</summary>
+    public static void Register(SceneManager scenes, Func<string, string?> readText)
     {
         ArgumentNullException.ThrowIfNull(scenes);
         scenes.Register(LoadingScene, "Loading", LoadingSceneContent.Build);
-        scenes.Register(GameScene, "Game", scene => GameSceneContent.Build(scene, readLevelText));
+        scenes.Register(GameScene, "Game", scene => GameSceneContent.Build(scene, readText));
     }
 }

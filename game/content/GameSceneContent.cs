@@ -13,21 +13,26 @@ namespace WhirlArena.Game.Content;
 /// <summary>
 /// Scene 1: the arena, the managers and the menus. Objects get their creation callbacks in the order they are made
 /// here, which the game relies on: the game-state manager sets up the level before the spawn manager builds the
-/// launchers for it and before the balance keeper reads the save record.
+/// launchers for it and before the balance keeper reads the save record. The game files are all read first: one
+/// that cannot be used shows instead of the arena, naming the file and its fault.
 /// </summary>
 public static class GameSceneContent
 {
     public static void Build(Scene scene) => Build(scene, Resources.LoadText);
 
-    /// <summary>Builds the scene with the level files read through <paramref name="readLevelText"/>.</summary>
-    public static void Build(Scene scene, Func<string, string?> readLevelText)
+    /// <summary>Builds the scene with the data files (levels, spinner and opponent tuning) read through <paramref name="readText"/>.</summary>
+    public static void Build(Scene scene, Func<string, string?> readText)
     {
         GameData[] levels;
+        SpinnerTuning spinnerTuning;
+        OpponentTuning opponentTuning;
         try
         {
-            levels = LevelLibrary.Load(readLevelText, Skyboxes.Get);
+            opponentTuning = OpponentTuning.Load(readText);
+            spinnerTuning = SpinnerTuning.Load(readText);
+            levels = LevelLibrary.Load(readText, Skyboxes.Get, opponentTuning);
         }
-        catch (LevelFileException error)
+        catch (GameFileException error)
         {
             Log.Line(error.Message);
             LevelErrorScreen.Build(error);
@@ -38,7 +43,7 @@ public static class GameSceneContent
         var arena = ArenaContent.Build(scene);
         CameraRig.Build(arena);
         var spinners = scene.CreateObject("Spinners").Transform;
-        SpinnerTemplates.Equip(arena.LauncherTemplate, spinners);
+        SpinnerTemplates.Equip(arena.LauncherTemplate, spinners, spinnerTuning);
 
         var state = scene.CreateObject("GameStateManager").AddComponent<GameStateManager>();
         state.levels = levels;
@@ -64,7 +69,7 @@ public static class GameSceneContent
             spawn.radiusOfMovement = arena.RadiusOfMovement;
             spawn.fewPeopleThreshold = 3;
         });
-        OpponentContent.Build(scene);
+        OpponentContent.Build(scene, opponentTuning);
 
         // Both need the level fixed and the launchers made, so they come after the two managers.
         scene.CreateObject("Obstacles").AddComponent<ObstacleCourses>(o => o.library = ObstacleCourseLibrary.Load());

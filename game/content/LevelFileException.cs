@@ -3,13 +3,11 @@ using System;
 namespace WhirlArena.Game.Content;
 
 /// <summary>A level file the game cannot play: missing, empty or breaking the rules of a level.</summary>
-public sealed class LevelFileException : InvalidOperationException
+public sealed class LevelFileException : GameFileException
 {
     public LevelFileException(string fileName, string problem, Exception? inner = null)
-        : base("The level file \"" + fileName + "\" is not valid: " + problem, inner)
+        : base("level", fileName, problem, inner)
     {
-        FileName = fileName;
-        Problem = problem;
     }
 
     public LevelFileException()
@@ -26,10 +24,4 @@ public sealed class LevelFileException : InvalidOperationException
         : this(string.Empty, message, inner)
     {
     }
-
-    /// <summary>The level file's resource name, "levels/level-01" ….</summary>
-    public string FileName { get; }
-
-    /// <summary>What is wrong with it, in a few words.</summary>
-    public string Problem { get; }
 }

@@ -12,11 +12,12 @@ namespace WhirlArena.Game.Content;
 /// <summary>
 /// The 28 spinner templates, one per kind, and the launcher's launch settings. Every template is an inactive
 /// "Spinner"-tagged object with its rigid body, collider, pick-up, spinning model (with its burst pieces), trail,
-/// name label, hit sparks and merge bubble. A kind's strength grows with its tier, gently: a little heavier, quicker
-/// and harder pushing each tier, so that a player's first spinner can still beat an opponent that starts high (the
-/// director hands opponents a random tier from x1 to x1024 at any level); the shop's special kinds sit between the
-/// middle and the top tiers. Spinners drive with little thrust against a high top speed: they drift wide through
-/// their turns, and a hit throws them far enough that a knock-out does not need the very edge.
+/// name label, hit sparks and merge bubble. The body and movement numbers come from the spinner tuning file: a
+/// kind's strength grows with its tier, gently, a little heavier, quicker and harder pushing each tier, so that a
+/// player's first spinner can still beat an opponent that starts high (the director hands opponents a random tier
+/// from x1 to x1024 at any level); the shop's special kinds sit between the middle and the top tiers. Spinners
+/// drive with little thrust against a high top speed: they drift wide through their turns, and a hit throws them
+/// far enough that a knock-out does not need the very edge.
 /// </summary>
 public static class SpinnerTemplates
 {
@@ -32,27 +33,11 @@ public static class SpinnerTemplates
     /// <summary>How fast a spinner's model turns, in degrees per second.</summary>
     public const float SpinDegreesPerSecond = 900f;
 
-    /// <summary>The looks are drawn at a size for close-ups; in the arena every spinner is shown this much larger.</summary>
-    public const float ModelScale = 1.6f;
-
     /// <summary>
     /// Every spinner's collider is at least this tall, whatever its model: between two bodies of the same height
     /// every touch is side to side, so a tall spinner never climbs onto a flat one and rides on it for ever.
     /// </summary>
     public const float MinColliderHeight = 1.2f;
-
-    /// <summary>
-    /// A spinner picks a new roaming destination this near to it: within its widest turning circle, so it never
-    /// circles a destination it cannot reach.
-    /// </summary>
-    public const float ArriveDistance = 2f;
-
-    /// <summary>
-    /// Drag of every spinner outside a push: a spinner let go at the drag speed comes to rest within about a
-    /// quarter of the arena's radius, so letting go near the rim leaves time to turn back; thrust is raised with it
-    /// so that a roaming spinner keeps its pace.
-    /// </summary>
-    public const float RestingDrag = 3f;
 
     private static readonly PhysicsMaterial Slick = new(friction: 0f, bounciness: 0.25f);
 
@@ -61,15 +46,16 @@ public static class SpinnerTemplates
     /// inactive child at the launcher's mouth, because the first template marks where launches start; the others
     /// are shared by every launcher.
     /// </summary>
-    public static void Equip(SceneObject launcher, Transform spinnersParent)
+    public static void Equip(SceneObject launcher, Transform spinnersParent, SpinnerTuning tuning)
     {
         ArgumentNullException.ThrowIfNull(launcher);
+        ArgumentNullException.ThrowIfNull(tuning);
         var spot = launcher.GetComponent<SpawnSpot>()!;
         var muzzle = launcher.Transform.Find(LauncherModel.MuzzleName)!;
         var templates = new Whirlon[SpawnSpot.KindCount];
         for (var k = 0; k < templates.Length; k++)
         {
-            templates[k] = Build((SpinnerTypes)k, k == 0 ? muzzle : null);
+            templates[k] = Build((SpinnerTypes)k, tuning[(SpinnerTypes)k], k == 0 ? muzzle : null);
         }
 
         spot.whirlonPrefabs = templates;
@@ -80,10 +66,11 @@ public static class SpinnerTemplates
         spot.minDistanceToSpawn = MinDistanceToSpawn;
     }
 
-    /// <summary>The template of <paramref name="kind"/>, inactive, under <paramref name="parent"/> when given.</summary>
-    public static Whirlon Build(SpinnerTypes kind, Transform? parent = null)
+    /// <summary>The template of <paramref name="kind"/> tuned by <paramref name="tuning"/>, inactive, under <paramref name="parent"/> when given.</summary>
+    public static Whirlon Build(SpinnerTypes kind, SpinnerKindTuning tuning, Transform? parent = null)
     {
-        var power = Power(kind);
+        ArgumentNullException.ThrowIfNull(tuning);
+        var power = tuning.Power;
         var root = SceneObject.CreateTemplate("Spinner " + kind, parent);
         root.SetActive(false);
         root.Tag = "Spinner";
@@ -94,20 +81,20 @@ public static class SpinnerTemplates
         }
 
         var model = SceneObject.CreateTemplate("Model", root.Transform);
-        model.Transform.LocalScale = new Vector3(ModelScale);
+        model.Transform.LocalScale = new Vector3(tuning.Scale);
         var tilt = SceneObject.CreateTemplate("Tilt", model.Transform);
         var look = SpinnerLooks.Build(tilt, kind);
         look.Model.Name = "Spin";
 
-        var radius = look.Radius * ModelScale;
-        var height = MathF.Max(look.Height * ModelScale, MinColliderHeight);
+        var radius = look.Radius * tuning.Scale;
+        var height = MathF.Max(look.Height * tuning.Scale, MinColliderHeight);
         var body = root.AddComponent<RigidBody>(b =>
         {
-            b.Mass = 1f + (0.04f * power);
+            b.Mass = tuning.Mass;
 
             // The drag every push leaves behind, from the start, so a spinner moves the same before and after.
-            b.Drag = RestingDrag;
-            b.AngularDrag = 1f;
+            b.Drag = tuning.Drag;
+            b.AngularDrag = tuning.AngularDrag;
             b.Constraints = BodyConstraints.FreezeRotation;
         });
         var collider = root.AddComponent<CylinderCollider>(c =>
@@ -182,18 +169,18 @@ public static class SpinnerTemplates
             w.type = kind;
             w.isMergeable = true;
             w.value = 50 * Math.Pow(2, power);
-            w.speed = (2.5f + (0.05f * power)) * RestingDrag;
-            w.speedWhenDragging = 5f + (0.05f * power);
-            w.acceleration = 0.6f;
-            w.rotationSpeed = 5f + (0.15f * power);
-            w.maxVelocity = 5.5f + (0.1f * power);
-            w.maxUpwardsVelocity = 1.5f;
+            w.speed = tuning.Speed;
+            w.speedWhenDragging = tuning.SpeedWhenDragging;
+            w.acceleration = tuning.Acceleration;
+            w.rotationSpeed = tuning.RotationSpeed;
+            w.maxVelocity = tuning.MaxVelocity;
+            w.maxUpwardsVelocity = tuning.MaxUpwardsVelocity;
             w.customGravity = 9.81f;
             w.useCustomGravity = false;
-            w.pushForce = 1f + (0.03f * power);
-            w.pushDuration = 0.5f;
-            w.restingDrag = RestingDrag;
-            w.minDistanceToTarget = ArriveDistance;
+            w.pushForce = tuning.PushForce;
+            w.pushDuration = tuning.PushDuration;
+            w.restingDrag = tuning.Drag;
+            w.minDistanceToTarget = tuning.MinDistanceToTarget;
             w.modelParts = parts;
             w.dismantleDuration = 1.6f;
             w.explodeForce = 1.3f;
@@ -211,13 +198,6 @@ public static class SpinnerTemplates
             w.collisionFx = hit;
             w.rb = body;
         });
-    }
-
-    /// <summary>A kind's strength on the tiers' scale: x1 is 0, x1024 is 10; the special kinds run from 4.4 to 10.8.</summary>
-    public static float Power(SpinnerTypes kind)
-    {
-        var k = (int)kind;
-        return k <= (int)SpinnerTypes.x1024 ? k : 4f + (0.4f * (k - (int)SpinnerTypes.x1024));
     }
 
     private static Material Bubble(Color glow) =>

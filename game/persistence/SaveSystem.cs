@@ -68,12 +68,7 @@ public static class SaveSystem
         try
         {
             path = FilePath;
-            if (Directory.Exists(path))
-            {
-                throw new SaveFileException("The save path " + path + " is a folder, not a file.");
-            }
-
-            if (File.Exists(path))
+            if (File.Exists(path) || Directory.Exists(path))
             {
                 saved_data = ReadFile(path);
             }
@@ -189,31 +184,7 @@ public static class SaveSystem
 
     private static SaveData ReadFile(string path)
     {
-        // A pipe, a device or a socket has no length of its own, and opening a pipe for reading waits for a writer
-        // that never comes: whatever shows no content is refused before it is opened, as an empty file is.
-        var length = new FileInfo(path).Length;
-        if (length == 0)
-        {
-            throw new SaveFileException("The save file is empty or is not a regular file.");
-        }
-
-        if (length > MaxFileBytes)
-        {
-            throw new SaveFileException($"The save file is {length} bytes long, more than a save can be ({MaxFileBytes} bytes).");
-        }
-
-        byte[] content;
-        using (var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read))
-        {
-            if (file.Length > MaxFileBytes)
-            {
-                throw new SaveFileException($"The save file is {file.Length} bytes long, more than a save can be ({MaxFileBytes} bytes).");
-            }
-
-            content = new byte[file.Length];
-            file.ReadExactly(content);
-        }
-
+        var content = DataFile.ReadBytes(path, MaxFileBytes) ?? throw new SaveFileException("The save file is gone.");
         using var stream = new MemoryStream(content, writable: false);
         return SaveFileReader.Read(stream);
     }

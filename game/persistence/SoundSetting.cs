@@ -8,7 +8,8 @@ namespace WhirlArena.Game.Persistence;
 /// <summary>
 /// The player's sound choice, kept across runs in a small file of its own beside the save ("settings.json", a JSON
 /// object with "muted"): the save record's layout is fixed, and a setting of the device is no progress. A missing
-/// file means sound on; a file that cannot be read is logged once and means sound on too.
+/// file means sound on; a file that cannot be read (or is no regular file of a few kilobytes) is logged once and
+/// means sound on too.
 /// </summary>
 public static class SoundSetting
 {
@@ -22,24 +23,29 @@ public static class SoundSetting
     /// <summary>Whether the player switched the sound off in an earlier run.</summary>
     public static bool ReadMuted()
     {
+        string path;
         try
         {
-            var path = FilePath;
-            if (!File.Exists(path))
-            {
-                return false;
-            }
-
-            using var document = JsonDocument.Parse(File.ReadAllText(path));
-            return document.RootElement.ValueKind == JsonValueKind.Object
-                && document.RootElement.TryGetProperty(MutedKey, out var muted)
-                && muted.ValueKind == JsonValueKind.True;
+            path = FilePath;
         }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             Log.Line("Error Loading Settings " + error.Message);
             return false;
         }
+
+        return DataFile.ReadSettings(path, false, ReadMuted, "Error Loading Settings ");
+    }
+
+    // Keys the game does not know are left alone; a known key with a value of the wrong type makes the file bad.
+    private static bool ReadMuted(JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            throw new JsonException("The settings are not a JSON object.");
+        }
+
+        return root.TryGetProperty(MutedKey, out var muted) && muted.GetBoolean();
     }
 
     /// <summary>Keeps the choice for the next run; a failed write is logged and the game goes on.</summary>

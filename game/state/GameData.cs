@@ -20,4 +20,7 @@ public sealed class GameData
 
     /// <summary>How many spinners a participant may have in play before the limit flag rises.</summary>
     public int activeSpinnerCountLimit;
+
+    /// <summary>The steering profiles the director deals out in this level; none for the game's usual mix.</summary>
+    public AITypes[]? opponentProfiles;
 }

@@ -21,36 +21,31 @@ public sealed class DisplaySettings
     /// <summary>The frame rate measured with multisampling when it was decided, if it was measured.</summary>
     public double? MeasuredFramesPerSecond { get; set; }
 
-    /// <summary>The settings in <paramref name="folder"/>; undecided when there are none or they cannot be read (with a log line).</summary>
-    public static DisplaySettings Load(string folder)
+    /// <summary>
+    /// The settings in <paramref name="folder"/>; undecided when there are none, and also when the file cannot be
+    /// used (not a regular file, too large, no JSON, a value of the wrong type), with one log line.
+    /// </summary>
+    public static DisplaySettings Load(string folder) =>
+        DataFile.ReadSettings(Path.Combine(folder, FileName), new DisplaySettings(), Read, "Display settings not read, measuring again: ");
+
+    private static DisplaySettings Read(JsonElement root)
     {
-        var path = Path.Combine(folder, FileName);
         var settings = new DisplaySettings();
-        if (!File.Exists(path))
+        if (root.ValueKind != JsonValueKind.Object)
         {
-            return settings;
+            throw new JsonException("The display settings are not a JSON object.");
         }
 
-        try
+        if (root.TryGetProperty("multisampling", out var multisampling))
         {
-            using var document = JsonDocument.Parse(File.ReadAllText(path));
-            var root = document.RootElement;
-            if (root.ValueKind == JsonValueKind.Object)
-            {
-                if (root.TryGetProperty("multisampling", out var multisampling) && multisampling.ValueKind is JsonValueKind.True or JsonValueKind.False)
-                {
-                    settings.Multisampling = multisampling.GetBoolean();
-                }
-
-                if (root.TryGetProperty("measuredFramesPerSecond", out var measured) && measured.TryGetDouble(out var rate))
-                {
-                    settings.MeasuredFramesPerSecond = rate;
-                }
-            }
+            settings.Multisampling = multisampling.GetBoolean();
         }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException or JsonException)
+
+        if (root.TryGetProperty("measuredFramesPerSecond", out var measured))
         {
-            Log.Line("Display settings not read, measuring again: " + error.Message);
+            var rate = measured.GetDouble();
+            settings.MeasuredFramesPerSecond = double.IsFinite(rate) && rate > 0 ? rate
+                : throw new JsonException("measuredFramesPerSecond must be a positive number.");
         }
 
         return settings;

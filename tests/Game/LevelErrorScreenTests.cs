@@ -69,10 +69,29 @@ public sealed class LevelErrorScreenTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    // Through the real start: the loading scene fills its bar and opens the game scene.
-    private void Start(Func<string, string?> levels)
+    [Theory]
+    [InlineData("spinners", null, "The file is missing.")]
+    [InlineData("spinners", "{\"specialPower\":{\"base\":4,\"perKind\":0.4},\"stats\":{}}", "Missing \"scale\" in \"stats\".")]
+    [InlineData("opponents", "{\"director\":{}}", "Missing \"minThinkingInterval\" in \"director\".")]
+    [InlineData("opponents", "[", "Expected depth to be zero")]
+    public void ABrokenTuningFileShowsTheFileAndTheProblemToo(string file, string? text, string shown)
     {
-        GameContent.Register(host.Engine.Scenes, levels);
+        Start(_ => null, name => name == file ? text : Resources.LoadText(name));
+
+        var texts = Texts();
+        Assert.Contains(LevelErrorScreen.DataTitle, texts);
+        Assert.Contains(file, texts);
+        Assert.Contains(texts, t => t.Contains(shown, StringComparison.Ordinal));
+        Assert.Single(host.LogLines, line => line.StartsWith("The game file \"" + file + "\" is not valid: ", StringComparison.Ordinal));
+        Assert.Null(SceneQuery.FindFirst<WhirlArena.Game.State.GameStateManager>(includeInactive: true));
+    }
+
+    // Through the real start: the loading scene fills its bar and opens the game scene. The level files come from
+    // levels, every other data file from the shipped ones unless others is given.
+    private void Start(Func<string, string?> levels, Func<string, string?>? others = null)
+    {
+        others ??= Resources.LoadText;
+        GameContent.Register(host.Engine.Scenes, name => name.StartsWith("levels/", StringComparison.Ordinal) ? levels(name) : others(name));
         SceneManager.LoadScene(GameContent.LoadingScene);
         Assert.True(host.RunUntil(() => SceneManager.ActiveBuildIndex == GameContent.GameScene, maxFrames: 60 * 30));
         host.Frame();

@@ -60,8 +60,9 @@ public sealed class SoundSettingTests : IDisposable
 
     [Theory]
     [InlineData("{\"muted\":", true)]
-    [InlineData("[true]", false)]
-    [InlineData("{\"muted\":\"yes\"}", false)]
+    [InlineData("[true]", true)]
+    [InlineData("{\"muted\":\"yes\"}", true)]
+    [InlineData("{\"volume\":3}", false)]
     [InlineData("{}", false)]
     public void AnUnreadableSettingsFileMeansSoundOn(string content, bool logged)
     {
