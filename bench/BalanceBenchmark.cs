@@ -27,7 +27,16 @@ public sealed class BalanceBenchmark : IBenchmark
         var seeds = int.TryParse(Environment.GetEnvironmentVariable("WHIRL_ARENA_SEEDS"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : DefaultSeeds;
         var designed = DesignedLevels();
         var levels = LevelsToPlay(designed);
+
+        // While tuning, WHIRL_ARENA_MINUTES cuts matches short (counted as stalemates) to keep runs quick.
+        var budget = int.TryParse(Environment.GetEnvironmentVariable("WHIRL_ARENA_MINUTES"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var minutes) && minutes > 0
+            ? minutes * 60 * 60
+            : HeadlessMatch.DefaultFrameBudget;
         var players = new Func<int, IMatchPlayer>[] { _ => new BotPlayer(), seed => new NovicePlayer(seed), _ => new IdlePlayer() };
+        var names = new[] { "bot", "novice", "idle" };
+
+        // While tuning, WHIRL_ARENA_PLAYERS ("novice,idle") plays only some of them.
+        var only = Environment.GetEnvironmentVariable("WHIRL_ARENA_PLAYERS")?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         var jobs = new List<(int Level, int Seed, int Player)>();
         foreach (var level in levels)
         {
@@ -35,6 +44,11 @@ public sealed class BalanceBenchmark : IBenchmark
             {
                 for (var player = 0; player < players.Length; player++)
                 {
+                    if (only != null && !only.Contains(names[player], StringComparer.Ordinal))
+                    {
+                        continue;
+                    }
+
                     jobs.Add((level, seed, player));
                 }
             }
@@ -47,7 +61,7 @@ public sealed class BalanceBenchmark : IBenchmark
             var seed = MatchSeed(job.Level, job.Seed);
             var player = players[job.Player](seed);
             using var match = new HeadlessMatch(job.Level, seed, player, prepareSave: player is IdlePlayer ? SeenTheTutorials : null);
-            var outcome = match.Play();
+            var outcome = match.Play(budget);
             results.Add(new MatchRecord(job.Level, player.Name, job.Seed, outcome, match.PlaySeconds, match.PlayerKills, match.Money, match.PlayerBuys, match.PlayerMerges, match.HighestTier, match.SelfKnockout));
         });
 
@@ -100,7 +114,7 @@ public sealed class BalanceBenchmark : IBenchmark
             Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"stalemate: level {stale.Level} {stale.Player} seed {stale.Seed}"));
         }
 
-        if (levels.Length == designed)
+        if (levels.Length == designed && only == null)
         {
             BalanceReport.Write(all, seeds, designed);
         }

@@ -106,7 +106,7 @@ public sealed class HeadlessMatch : IDisposable
     /// <summary>Merges the player made.</summary>
     public int PlayerMerges { get; private set; }
 
-    /// <summary>The highest tier among the player's spinners in play at any frame (x1 is 0); special kinds count by their strength.</summary>
+    /// <summary>The highest tier among the player's spinners in play at any frame (x1 is 0, x1024 is 10; the shop's kinds are not tiers).</summary>
     public int HighestTier { get; private set; }
 
     /// <summary>
@@ -150,11 +150,11 @@ public sealed class HeadlessMatch : IDisposable
 
         if (spawns?.PlayerSpawnSpot is { } spot)
         {
-            for (var kind = spot.spawnedSpinners.Count - 1; kind >= 0; kind--)
+            for (var tier = (int)Game.Spinner.SpinnerTypes.x1024; tier > HighestTier; tier--)
             {
-                if (spot.spawnedSpinners[kind].Count > 0)
+                if (spot.spawnedSpinners[tier].Count > 0)
                 {
-                    HighestTier = Math.Max(HighestTier, (int)MathF.Round(SpinnerTemplates.Power((Game.Spinner.SpinnerTypes)kind)));
+                    HighestTier = tier;
                     break;
                 }
             }

@@ -37,6 +37,14 @@ public sealed class NovicePlayer : IMatchPlayer
 
         public const int DragMaxFrames = 90;
 
+        /// <summary>
+        /// Within those bounds a drag lasts about as long as the spinner needs to get where the novice looks, judged
+        /// by eye: from 0.2 s short of it to 0.4 s past it.
+        /// </summary>
+        public const int JudgeShortFrames = 12;
+
+        public const int JudgeLongFrames = 24;
+
         /// <summary>Pause between drags: 0.15–0.6 s, the finger lifting, looking, going down again.</summary>
         public const int PauseMinFrames = 9;
 
@@ -327,7 +335,9 @@ public sealed class NovicePlayer : IMatchPlayer
         touch.Down(fingerStart);
         dragging = true;
         dragFrame = 0;
-        dragEnds = random.Next(Habits.DragMinFrames, Habits.DragMaxFrames + 1);
+        var travel = lead!.speedWhenDragging > 0f ? wanted.Length() / lead.speedWhenDragging * 60f : Habits.DragMaxFrames;
+        var judged = (int)travel + Habits.SwipeFrames + random.Next(-Habits.JudgeShortFrames, Habits.JudgeLongFrames + 1);
+        dragEnds = Math.Clamp(judged, Habits.DragMinFrames, Habits.DragMaxFrames);
         lateUntil = -1;
     }
 
