@@ -61,11 +61,14 @@ public sealed class NovicePlayer : IMatchPlayer
 
         public const int ButtonMaxFrames = 120;
 
+        /// <summary>The floor's radius as a player sees it: where the rim is drawn.</summary>
+        public const float RimRadius = 7.5f;
+
         /// <summary>
-        /// Seen this far out from the middle (of a floor 7.5 in radius) and heading outwards, the spinner looks in
-        /// danger and the novice lets go: two thirds of the way out, where the rim fills the view beside the spinner.
+        /// Seen heading for the rim with less than this left before it gets there, the spinner looks in danger and
+        /// the novice lets go: people start to react to something looming about a second before it arrives.
         /// </summary>
-        public const float EdgeWorry = 5f;
+        public const float WorrySeconds = 1f;
 
         /// <summary>A drag that starts this far out goes back towards the middle first.</summary>
         public const float ComeBack = 4.8f;
@@ -362,16 +365,18 @@ public sealed class NovicePlayer : IMatchPlayer
             return;
         }
 
-        var now = Seen(Reaction());
-        var before = Seen(Reaction() + 6);
+        var reaction = Reaction();
+        var now = Seen(reaction);
+        var before = Seen(reaction + 6);
         if (!leadKnown[now] || !leadKnown[before])
         {
             return;
         }
 
         var here = leadSeen[now];
-        var heading = here - leadSeen[before];
-        if (here.Length() > Habits.EdgeWorry && Vector2.Dot(heading, here) > 0f)
+        var r = here.Length();
+        var outwards = r > 1e-3f ? Vector2.Dot(here - leadSeen[before], here / r) * (60f / 6f) : 0f;
+        if (outwards > 0.5f && (Habits.RimRadius - r) / outwards < Habits.WorrySeconds)
         {
             if (random.NextDouble() < Habits.LateShare)
             {
