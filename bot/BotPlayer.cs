@@ -225,14 +225,17 @@ public sealed class BotPlayer : IMatchPlayer
         }
     }
 
-    private void FindObstacles()
+    private void FindObstacles() => FindObstacles(obstacles);
+
+    /// <summary>Fills <paramref name="into"/> with the colliders of the obstacles in play.</summary>
+    internal static void FindObstacles(System.Collections.Generic.List<Collider> into)
     {
-        obstacles.Clear();
+        into.Clear();
         foreach (var collider in SceneQuery.FindAll<Collider>())
         {
             if (collider.SceneObject.CompareTag("Obstacle") && collider.SceneObject.ActiveInHierarchy)
             {
-                obstacles.Add(collider);
+                into.Add(collider);
             }
         }
     }

@@ -70,6 +70,12 @@ public sealed class NovicePlayer : IMatchPlayer
         /// </summary>
         public const float WorrySeconds = 1f;
 
+        /// <summary>
+        /// Seen heading into an obstacle with less than this left before the hit, the novice lets go: a bar or a
+        /// bumper is in plain sight, but a person judges a moving one late and close.
+        /// </summary>
+        public const float ObstacleWorrySeconds = 0.5f;
+
         /// <summary>A drag that starts this far out goes back towards the middle first.</summary>
         public const float ComeBack = 4.8f;
 
@@ -84,6 +90,7 @@ public sealed class NovicePlayer : IMatchPlayer
 
     private const int Memory = 32;
 
+    private readonly System.Collections.Generic.List<Platform.Physics.Collider> obstacles = new();
     private readonly Random random;
     private readonly Vector2[] leadSeen = new Vector2[Memory];
     private readonly bool[] leadKnown = new bool[Memory];
@@ -122,6 +129,11 @@ public sealed class NovicePlayer : IMatchPlayer
     {
         ArgumentNullException.ThrowIfNull(touch);
         frame++;
+        if (frame % 60 == 1)
+        {
+            BotPlayer.FindObstacles(obstacles);
+        }
+
         var lead = GameAssets.Instance?.dragController?.DefaultSpinner;
         Look(lead);
 
@@ -375,8 +387,9 @@ public sealed class NovicePlayer : IMatchPlayer
 
         var here = leadSeen[now];
         var r = here.Length();
-        var outwards = r > 1e-3f ? Vector2.Dot(here - leadSeen[before], here / r) * (60f / 6f) : 0f;
-        if (outwards > 0.5f && (Habits.RimRadius - r) / outwards < Habits.WorrySeconds)
+        var velocity = (here - leadSeen[before]) * (60f / 6f);
+        var outwards = r > 1e-3f ? Vector2.Dot(velocity, here / r) : 0f;
+        if ((outwards > 0.5f && (Habits.RimRadius - r) / outwards < Habits.WorrySeconds) || HeadingIntoObstacle(here, velocity))
         {
             if (random.NextDouble() < Habits.LateShare)
             {
@@ -386,6 +399,23 @@ public sealed class NovicePlayer : IMatchPlayer
 
             LetGo(touch);
         }
+    }
+
+    private bool HeadingIntoObstacle(Vector2 here, Vector2 velocity)
+    {
+        foreach (var obstacle in obstacles)
+        {
+            var closest = obstacle.ClosestPointOnBounds(new Vector3(here.X, 0.5f, here.Y));
+            var towards = new Vector2(closest.X, closest.Z) - here;
+            var gap = towards.Length();
+            var closing = gap > 1e-3f ? Vector2.Dot(velocity, towards / gap) : 0f;
+            if (closing > 0.5f && gap / closing < Habits.ObstacleWorrySeconds)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static Vector2 Rotate(Vector2 v, float radians)

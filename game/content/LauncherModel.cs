@@ -22,11 +22,8 @@ internal static class LauncherModel
     public const string BarrelName = "Barrel";
     public const string FlashName = "Muzzle Flash";
 
-    /// <summary>
-    /// How far from the launcher a launched spinner lands: halfway between the edge and the middle, so that a new
-    /// spinner does not start where one push sends it out.
-    /// </summary>
-    public const float LandingDistance = 4.3f;
+    /// <summary>How far inside the arena's edge a launched spinner lands.</summary>
+    public const float LandingDistance = 2.6f;
 
     private const float Elevation = 34f;
     private const float TubeLength = 1.35f;
