@@ -74,7 +74,7 @@ public sealed class NovicePlayer : IMatchPlayer
         /// Seen heading into an obstacle with less than this left before the hit, the novice lets go: a bar or a
         /// bumper is in plain sight, but a person judges a moving one late and close.
         /// </summary>
-        public const float ObstacleWorrySeconds = 0.5f;
+        public const float ObstacleWorrySeconds = 1f;
 
         /// <summary>A drag that starts this far out goes back towards the middle first.</summary>
         public const float ComeBack = 4.8f;

@@ -15,7 +15,7 @@ public sealed class DirectorTests
     [Fact]
     public void OpponentsAreMadeAQuarterSecondApartEachWithItsFirstSpinnerWhileTheMenuShows()
     {
-        using var match = new OpponentMatch(level: 5);
+        using var match = new OpponentMatch(level: 6);
         var spots = SpawnManager.Instance!.EnemySpawnSpots;
         Assert.Equal(3, spots.Count);
         Assert.Single(match.Enemies);
@@ -80,7 +80,7 @@ public sealed class DirectorTests
     [Fact]
     public void AMergeChanceOf100MergesInEveryStepAndNeverBuys()
     {
-        using var match = new OpponentMatch(level: 4, configure: ai =>
+        using var match = new OpponentMatch(level: 6, seed: 2, configure: ai =>
         {
             ai.mergeProbabilityMin = 100f;
             ai.spawnProbabilityMin = 100f;
@@ -221,7 +221,7 @@ public sealed class DirectorTests
 
         static string[] Decisions(int seed)
         {
-            using var match = new OpponentMatch(level: 7, seed: seed);
+            using var match = new OpponentMatch(level: 12, seed: seed);
             match.Run(1.5);
             foreach (var enemy in match.Enemies)
             {
@@ -240,7 +240,7 @@ public sealed class DirectorTests
     [Fact]
     public void TheKillsTextCountsOnlyTheOpponentsSpinners()
     {
-        using var match = new OpponentMatch(level: 5);
+        using var match = new OpponentMatch(level: 6);
         var player = SpawnManager.Instance!.PlayerSpawnSpot!;
         Assert.True(match.RunUntil(() => SpawnManager.Instance.EnemySpawnSpots.All(spot => spot.ActiveSpinnerCount == 1), 5));
         Assert.Equal(3, match.Director.maxSpinnersInArena);
@@ -353,7 +353,7 @@ public sealed class DirectorTests
     [Fact]
     public void OpponentsGetNamesFromTheListOrBuiltInOnesWithALogLineWhenItIsMissing()
     {
-        using (var match = new OpponentMatch(level: 7))
+        using (var match = new OpponentMatch(level: 12))
         {
             match.Run(1);
             Assert.Equal(4, match.Enemies.Count);
