@@ -209,7 +209,7 @@ public static class BalanceReport
         plot.Axes.SetLimitsX(0.5, levels + 0.5);
     }
 
-    private static string RepositoryRoot()
+    internal static string RepositoryRoot()
     {
         var at = new DirectoryInfo(AppContext.BaseDirectory);
         while (at != null && !File.Exists(Path.Combine(at.FullName, "WhirlArena.slnx")))

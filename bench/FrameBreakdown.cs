@@ -21,7 +21,7 @@ public static class FrameBreakdown
         }
     }
 
-    private static string Kebab(string name)
+    public static string Kebab(string name)
     {
         var text = new System.Text.StringBuilder();
         foreach (var c in name)

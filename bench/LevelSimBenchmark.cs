@@ -15,13 +15,16 @@ public sealed class LevelSimBenchmark : IBenchmark
 {
     private const int Seeds = 8;
 
+    /// <summary>Simulated seconds of play, per level, before anything is timed: long enough for the runtime to finish compiling and tiering the match's code.</summary>
+    private const double WarmUpSeconds = 20;
+
     public string Name => "level-sim";
 
     public void Run()
     {
-        // Warm-up: the code paths of a whole match, compiled and tiered before anything is timed.
-        Play(10, 1000, null);
-        Play(1, 1001, null);
+        // Warm-up: the code paths of whole matches, compiled and tiered before anything is timed.
+        var warmed = WarmUp(10, 1000) + WarmUp(1, 2000);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level-sim-warm-up: {warmed:F0} simulated s of play before timing (at least {WarmUpSeconds:F0} per level)"));
 
         var one = new Totals();
         var ten = new Totals();
@@ -38,6 +41,18 @@ public sealed class LevelSimBenchmark : IBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level-sim-realtime-ratio-10: {ten.Ratio:F0} simulated s per wall s"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level-sim-physics-share-10: {profile.Seconds(FramePart.PhysicsSolver) / profile.FrameSeconds:P1} of the frame"));
         FrameBreakdown.Print("level-sim-10", profile);
+    }
+
+    /// <summary>Plays matches of <paramref name="level"/> until they add up to <see cref="WarmUpSeconds"/> of play; the seconds played.</summary>
+    private static double WarmUp(int level, int firstSeed)
+    {
+        double played = 0;
+        for (var seed = firstSeed; played < WarmUpSeconds; seed++)
+        {
+            played += Play(level, seed, null).PlaySeconds;
+        }
+
+        return played;
     }
 
     private static Result Play(int level, int seed, FrameProfile? profile)

@@ -15,7 +15,7 @@ namespace WhirlArena.Bench;
 /// Opens the game scene in a window and stages one moment of a match for looking at it:
 /// <c>WHIRL_ARENA_MOMENT=launch|merge|burst|crowd dotnet run --project bench -- match-look</c>. The match starts
 /// half a second after the window opens; 2 s into it a merge (two of the player's spinners, 1.5 s later), a burst
-/// (an opponent's spinner knocked out mid-arena) or a crowd (every launcher firing four spinners) is staged; the
+/// (an opponent's spinner knocked out mid-arena by the player's) or a crowd (every launcher firing four spinners) is staged; the
 /// launch needs nothing more than the start. <c>WHIRL_ARENA_LEVEL</c> picks the level. Runs until the window closes;
 /// point WHIRL_ARENA_DATA at a scratch folder so the real save is left alone.
 /// </summary>
@@ -75,7 +75,9 @@ public sealed class MatchLook : IBenchmark
                 var victim = manager.EnemySpawnSpots.SelectMany(s => s.spawnedSpinners).SelectMany(list => list).FirstOrDefault();
                 if (victim != null)
                 {
+                    // Knocked out by the player's lead, so the reward's pop flies to the money pill too.
                     victim.Transform.Position = new Vector3(0f, 0f, -1.5f);
+                    victim.myKiller = manager.PlayerSpawnSpot?.spawnedSpinners.SelectMany(list => list).FirstOrDefault();
                     victim.Dismantle();
                 }
 

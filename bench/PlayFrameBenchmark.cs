@@ -3,18 +3,19 @@ using System.Diagnostics;
 using System.Globalization;
 using WhirlArena.Bot;
 using WhirlArena.Game.Spawning;
-using WhirlArena.Game.State;
 using WhirlArena.Platform.Core;
-using WhirlArena.Platform.Input;
 
 namespace WhirlArena.Bench;
 
 /// <summary>
-/// The heaviest level (level 10: six launchers, eight spinners each) in full play, headless: the director plays the
-/// opponents, <see cref="DirectorStylePlayer"/> the player's side, and the testing key B keeps the arena crowded
-/// (pressed whenever the spinners in play and on their way fall a launcher's worth below the level's most). After a
-/// warm-up, 60 simulated seconds are measured frame by frame: logic and physics per frame, bytes allocated per frame
-/// and gen-0 collections. With <c>WHIRL_ARENA_ALLOCATIONS=1</c> it also names the types allocated.
+/// The heaviest level (level 10: six launchers) in full play, headless: the director plays the opponents,
+/// <see cref="DirectorStylePlayer"/> the player's side, and the testing key B keeps the arena crowded (pressed
+/// whenever the spinners in play and on their way fall a launcher's worth below the most). The level's own limit of
+/// spinners per launcher is raised to <see cref="SpinnerLimit"/> for the run, so the arena holds a real crowd, and
+/// the player's launcher is topped up whenever its stock runs low, so the match stays alive while it is measured.
+/// After a warm-up, 60 simulated seconds are measured frame by frame: logic and physics per frame, bytes allocated
+/// per frame and gen-0 collections, all frames and quiet ones (no spinner made, no launch, merge or death) part by
+/// part. With <c>WHIRL_ARENA_ALLOCATIONS=1</c> it also names the types allocated.
 /// </summary>
 public sealed class PlayFrameBenchmark : IBenchmark
 {
@@ -22,12 +23,15 @@ public sealed class PlayFrameBenchmark : IBenchmark
     private const int WarmUpFrames = 40 * 60;
     private const int MeasuredFrames = 60 * 60;
 
+    /// <summary>Spinners per launcher allowed in this benchmark (level 10 itself allows fewer).</summary>
+    public const int SpinnerLimit = 8;
+
     public string Name => "play-frame";
 
     public void Run()
     {
         using var sampler = Environment.GetEnvironmentVariable("WHIRL_ARENA_ALLOCATIONS") == "1" ? new AllocationSampler() : null;
-        var player = new CrowdedArenaPlayer(new DirectorStylePlayer(1));
+        var player = new CrowdedArenaPlayer(new DirectorStylePlayer(1), SpinnerLimit);
         using var match = new HeadlessMatch(Level, seed: 1, player);
         for (var i = 0; i < WarmUpFrames; i++)
         {
@@ -40,6 +44,8 @@ public sealed class PlayFrameBenchmark : IBenchmark
         }
 
         var profile = new FrameProfile();
+        var quiet = new long[FrameProfile.PartCount];
+        var partBytes = new long[FrameProfile.PartCount];
         match.Host.Engine.Profile = profile;
         sampler?.Start();
         var gen0 = GC.CollectionCount(0);
@@ -54,6 +60,12 @@ public sealed class PlayFrameBenchmark : IBenchmark
             var changes = player.StockChanges;
             var inFlight = InFlight();
             var made = SpinnersMade();
+            var shown = SpinnersShown();
+            for (var p = 0; p < FrameProfile.PartCount; p++)
+            {
+                partBytes[p] = profile.Bytes((FramePart)p);
+            }
+
             var before = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
             match.Step();
@@ -61,11 +73,15 @@ public sealed class PlayFrameBenchmark : IBenchmark
             bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
             spinners += SpawnManager.Instance!.TotalSpinnerCount;
             allocatingFrames += bytes[i] > 0 ? 1 : 0;
-            if (player.StockChanges == changes && InFlight() == inFlight && SpinnersMade() == made && !player.TappedLately)
+            if (player.StockChanges == changes && InFlight() == inFlight && SpinnersMade() == made && SpinnersShown() == shown && !player.TappedLately)
             {
 
                 quietFrames++;
                 quietBytes += bytes[i];
+                for (var p = 0; p < FrameProfile.PartCount; p++)
+                {
+                    quiet[p] += profile.Bytes((FramePart)p) - partBytes[p];
+                }
             }
 
             if (match.Outcome != MatchOutcome.Running)
@@ -87,17 +103,39 @@ public sealed class PlayFrameBenchmark : IBenchmark
         }
 
         var us = 1e6 / Stopwatch.Frequency;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"play-frame-spinner-limit: {SpinnerLimit} spinners per launcher for this benchmark (level {Level} allows {player.LevelLimit}); the player's launcher topped up {player.TopUps} times"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"play-frame-spinners: {(double)spinners / MeasuredFrames:F1} spinners in play on average"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"play-frame-us: {totalTicks * us / MeasuredFrames:F0} us per frame (median {ticks[MeasuredFrames / 2] * us:F0}, 99th percentile {ticks[MeasuredFrames * 99 / 100] * us:F0})"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"play-frame-bytes: {(double)totalBytes / MeasuredFrames:F1} bytes per frame ({allocatingFrames} of {MeasuredFrames} frames allocated)"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"play-frame-bytes-quiet: {(quietFrames > 0 ? (double)quietBytes / quietFrames : 0):F1} bytes per frame in the {quietFrames} frames without a spinner made, a launch requested or completed, a merge or a death"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"play-frame-bytes-quiet: {(quietFrames > 0 ? (double)quietBytes / quietFrames : 0):F1} bytes per frame in the {quietFrames} frames without a spinner made, a launch requested, lifting off or completed, a merge, a death or a spinner put away"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"play-frame-gen0: {collections} collections in {MeasuredFrames / 60} simulated s"));
         FrameBreakdown.Print("play-frame", profile);
+        for (var p = 0; p < FrameProfile.PartCount; p++)
+        {
+            if (quiet[p] != 0)
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"play-frame-quiet-part-{FrameBreakdown.Kebab(((FramePart)p).ToString())}: {(double)quiet[p] / Math.Max(1, quietFrames):F1} bytes/frame"));
+            }
+        }
+
         sampler?.Print("play-frame");
     }
 
     /// <summary>Spinners made so far in the match (every launcher files its copies under one parent).</summary>
     private static int SpinnersMade() => SpawnManager.Instance!.PlayerSpawnSpot!.spawned!.ChildCount;
+
+    /// <summary>Spinner copies active now: a change means one lifted off, burst away or vanished into a merge.</summary>
+    private static int SpinnersShown()
+    {
+        var spawned = SpawnManager.Instance!.PlayerSpawnSpot!.spawned!;
+        var shown = 0;
+        for (var i = 0; i < spawned.ChildCount; i++)
+        {
+            shown += spawned.GetChild(i).SceneObject.ActiveSelf ? 1 : 0;
+        }
+
+        return shown;
+    }
 
     /// <summary>A fingerprint of the launches and merges on their way at every launcher: a change means one was requested or completed.</summary>
     private static long InFlight()
@@ -109,57 +147,5 @@ public sealed class PlayFrameBenchmark : IBenchmark
         }
 
         return total;
-    }
-
-    /// <summary>Plays through another player and taps B whenever the arena has room for a launcher's worth of spinners.</summary>
-    private sealed class CrowdedArenaPlayer(IMatchPlayer inner) : IMatchPlayer
-    {
-        // A key tapped every frame would stay held and go down only once.
-        private const int FramesBetweenTaps = 15;
-
-        private SpawnManager? watched;
-        private int framesToNextTap;
-        private int framesSinceTap = 2;
-
-        /// <summary>Whether B was tapped before the last frame or the one before (the key goes down a frame after the tap).</summary>
-        public bool TappedLately => framesSinceTap <= 1;
-
-        /// <summary>Launches completed, merges started, deaths and lift-offs counted so far.</summary>
-        public long StockChanges { get; private set; }
-
-        public string Name => inner.Name + " with B";
-
-        public void BeforeFrame(HeadlessMatch match)
-        {
-            inner.BeforeFrame(match);
-            framesSinceTap++;
-            var manager = SpawnManager.Instance;
-            if (manager == null || !GameStateManager.GetIsGameStarted())
-            {
-                return;
-            }
-
-            if (!ReferenceEquals(watched, manager))
-            {
-                watched = manager;
-                manager.StockChanged += (_, _) => StockChanges++;
-
-            }
-
-            var limit = GameStateManager.instance!.currentLevelData!.activeSpinnerCountLimit;
-            var most = limit * manager.spawnSpots.Count;
-            var present = 0;
-            foreach (var spot in manager.spawnSpots)
-            {
-                present += spot.ActiveSpinnerCount + spot.AllLaunchesInFlight;
-            }
-
-            if (--framesToNextTap <= 0 && present + manager.spawnSpots.Count <= most)
-            {
-                match.Host.Input.TapKey(Key.B);
-                framesSinceTap = 0;
-                framesToNextTap = FramesBetweenTaps;
-            }
-        }
     }
 }

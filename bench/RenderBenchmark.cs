@@ -143,7 +143,7 @@ public sealed class RenderBenchmark : IBenchmark
             var name = SceneObject.Create("Name", spinner.Transform);
             name.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
             name.AddComponent<TextMesh>(t => t.Text = names[index]);
-            name.AddComponent<Upright>();
+            name.AddComponent<FaceCamera>();
         }
     }
 
@@ -170,20 +170,6 @@ public sealed class RenderBenchmark : IBenchmark
         {
             time += Time.Delta;
             Transform.Position = RenderBaseline.Place(index, count, time);
-        }
-    }
-
-    /// <summary>Turns the name to the camera about the vertical axis, as the game's names do.</summary>
-    private sealed class Upright : Component
-    {
-        protected override void OnFrame()
-        {
-            var camera = Camera.Main;
-            if (camera != null)
-            {
-                var toCamera = MathUtil.NormalizeOrZero(camera.Transform.Position - Transform.Position);
-                Transform.Rotation = MathUtil.Euler(0f, MathUtil.Heading(-toCamera), 0f);
-            }
         }
     }
 }

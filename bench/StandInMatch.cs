@@ -165,18 +165,4 @@ public sealed class StandInMatch : Component
             return new Vector3(MathF.Sin(angle) * distance, 0f, MathF.Cos(angle) * distance);
         }
     }
-
-    /// <summary>Turns the name to the camera about the vertical axis.</summary>
-    private sealed class FaceCamera : Component
-    {
-        protected override void OnAfterFrame()
-        {
-            var camera = Camera.Main;
-            if (camera != null)
-            {
-                var toCamera = MathUtil.NormalizeOrZero(camera.Transform.Position - Transform.Position);
-                Transform.Rotation = MathUtil.Euler(0f, MathUtil.Heading(-toCamera), 0f);
-            }
-        }
-    }
 }

@@ -7,7 +7,6 @@ using WhirlArena.Game.State;
 using WhirlArena.Platform.Core;
 using WhirlArena.Platform.Physics;
 using WhirlArena.Platform.Rendering;
-using WhirlArena.Platform.UI;
 
 namespace WhirlArena.Bot;
 
@@ -37,8 +36,8 @@ public sealed class BotPlayer : IMatchPlayer
     /// <summary>Gap between the two spinners' edges under which the bot lets go before the hit.</summary>
     public const float LetGoGap = 0.35f;
 
-    internal const string MergeButton = "Merge Button";
-    internal const string BuyButton = "Add Spinner Button";
+    private const string MergeButton = Touch.MergeButton;
+    private const string BuyButton = Touch.AddSpinnerButton;
     internal const string PlayButton = "Play Button";
 
     /// <summary>Gap to an obstacle under which the bot lets go: a bounce off it throws a steered spinner far.</summary>
@@ -81,9 +80,9 @@ public sealed class BotPlayer : IMatchPlayer
             return;
         }
 
-        if (Pressable(MergeButton) || Pressable(BuyButton))
+        if (Touch.Pressable(MergeButton) || Touch.Pressable(BuyButton))
         {
-            if (!Tap(touch, Pressable(MergeButton) ? MergeButton : BuyButton) || Time.Scale <= 0f)
+            if (!Tap(touch, Touch.Pressable(MergeButton) ? MergeButton : BuyButton) || Time.Scale <= 0f)
             {
                 return;
             }
@@ -113,26 +112,6 @@ public sealed class BotPlayer : IMatchPlayer
         }
 
         tapFrames = 2;
-        return true;
-    }
-
-    /// <summary>The named button shows and takes a press now (its panel in view, not faded away).</summary>
-    internal static bool Pressable(string name)
-    {
-        var found = SceneQuery.FindObject(name);
-        if (found == null || !found.ActiveInHierarchy || found.GetComponent<Button>() is not { Interactable: true })
-        {
-            return false;
-        }
-
-        for (var at = found.Transform; at != null; at = at.Parent)
-        {
-            if (at.SceneObject.GetComponent<CanvasGroup>() is { } group && (!group.Interactable || !group.BlocksRaycasts))
-            {
-                return false;
-            }
-        }
-
         return true;
     }
 

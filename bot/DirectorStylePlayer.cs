@@ -1,16 +1,15 @@
 using System;
 using WhirlArena.Game.Spawning;
-using WhirlArena.Game.Spinner;
 using WhirlArena.Game.State;
 
 namespace WhirlArena.Bot;
 
 /// <summary>
 /// A stand-in for the bot where only the match's load matters (benchmarks, the soak run): it taps play like a
-/// person, then plays the player's side the way the director plays an opponent's, by calling the player's launcher
-/// directly (merge a pair, or spend a credit on one spinner of the level's kind) every few seconds. It does NOT go
-/// through the player's input path (no drags, no presses on the upgrade buttons) and never steers, so it says
-/// nothing about how a person fares; use it for figures of speed, memory and endurance only.
+/// person, then plays the player's side the way the director plays an opponent's — every few seconds a merge when
+/// a pair is there, else a bought spinner when a credit is — by tapping the upgrades panel's buttons, so the
+/// figures include the input path. It never drags or steers, so it says nothing about how a person fares; use it
+/// for figures of speed, memory and endurance only.
 /// </summary>
 public sealed class DirectorStylePlayer : IMatchPlayer
 {
@@ -48,30 +47,26 @@ public sealed class DirectorStylePlayer : IMatchPlayer
         }
 
         framesToNextMove = random.Next(MinFramesBetweenMoves, MaxFramesBetweenMoves);
-        var spot = SpawnManager.Instance?.PlayerSpawnSpot;
-        if (spot != null)
-        {
-            Move(spot);
-        }
+        Move(match);
     }
 
-    /// <summary>One move: a merge when a pair is there and no merge of the player is in flight, else a bought spinner when a credit and room are there.</summary>
-    public static void Move(SpawnSpot spot)
+    /// <summary>One move: a tap on Merge when a pair is there and no merge of the player is in flight, else a tap on Add Spinner when it takes one.</summary>
+    public static void Move(HeadlessMatch match)
     {
-        ArgumentNullException.ThrowIfNull(spot);
-        var levelValues = GameStateManager.instance?.currentLevelValues;
-        var kind = (int)spot.mergeableType;
-        if (spot.CanMerge && spot.MergesInFlight == 0 && levelValues is { ReachedMergeLimit: false } && spot.spawnedSpinners[kind].Count >= 2)
+        ArgumentNullException.ThrowIfNull(match);
+        var spot = SpawnManager.Instance?.PlayerSpawnSpot;
+        if (spot == null || match.Touch.IsDown)
         {
-            spot.MergeDuplicateSpinners();
             return;
         }
 
-        var level = GameStateManager.instance?.currentLevelData;
-        if (spot.CanSpawnNew && level != null && levelValues is { ReachedSpinnerLimit: false })
+        if (spot.MergesInFlight == 0 && Touch.Pressable(Touch.MergeButton))
         {
-            spot.SpawnNewWhirlon(level.defaultSpinnerType, false, null, AITypes.Empty);
-            spot.SetCanSpawn(false);
+            match.Touch.TapButton(Touch.MergeButton);
+        }
+        else if (Touch.Pressable(Touch.AddSpinnerButton))
+        {
+            match.Touch.TapButton(Touch.AddSpinnerButton);
         }
     }
 }

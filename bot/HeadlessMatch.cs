@@ -22,15 +22,16 @@ public sealed class HeadlessMatch : IDisposable
 
     private readonly IMatchPlayer player;
     private long startFrame = -1;
-    private SpawnManager? watched;
+    private int mergesInFlight;
     private bool lossSeen;
 
     /// <summary>
     /// Sets up level <paramref name="level"/> for <paramref name="player"/>: the save holds the level and, as after
     /// a loss there, the level's own spinner kind as the player's first; <paramref name="prepareSave"/> may change
-    /// more of it before the game scene loads.
+    /// more of it before the game scene loads, and <paramref name="prepareHost"/> sees the host before it loads (to
+    /// add a recorder, say).
     /// </summary>
-    public HeadlessMatch(int level, int seed, IMatchPlayer player, int width = 540, int height = 960, Action<PlayerData>? prepareSave = null)
+    public HeadlessMatch(int level, int seed, IMatchPlayer player, int width = 540, int height = 960, Action<PlayerData>? prepareSave = null, Action<HeadlessHost>? prepareHost = null)
     {
         ArgumentNullException.ThrowIfNull(player);
         this.player = player;
@@ -60,6 +61,7 @@ public sealed class HeadlessMatch : IDisposable
         Host = new HeadlessHost(seed: seed, width: width, height: height, dataFolder: Folder);
         Touch = new Touch(Host);
         GameContent.Register(Host.Engine.Scenes);
+        prepareHost?.Invoke(Host);
         SceneManager.LoadScene(GameContent.GameScene);
     }
 
@@ -133,23 +135,14 @@ public sealed class HeadlessMatch : IDisposable
     /// <summary>Keeps the figures of the player's play: merges, the highest tier, and how the match was lost.</summary>
     private void Watch()
     {
+        // Counted from the merges on their way (each lasts the launcher's merge interval), so that the match
+        // keeps no reference into a scene that a reload is about to drop.
         var spawns = SpawnManager.Instance;
-        if (spawns != watched)
-        {
-            if (watched != null)
-            {
-                watched.StockChanged -= OnStockChanged;
-            }
-
-            watched = spawns;
-            if (spawns != null)
-            {
-                spawns.StockChanged += OnStockChanged;
-            }
-        }
-
         if (spawns?.PlayerSpawnSpot is { } spot)
         {
+            var merging = spot.MergesInFlight;
+            PlayerMerges += Math.Max(0, merging - mergesInFlight);
+            mergesInFlight = merging;
             for (var tier = (int)Game.Spinner.SpinnerTypes.x1024; tier > HighestTier; tier--)
             {
                 if (spot.spawnedSpinners[tier].Count > 0)
@@ -165,14 +158,6 @@ public sealed class HeadlessMatch : IDisposable
             lossSeen = true;
             var last = GameAssets.Instance?.dragController?.DefaultSpinner;
             SelfKnockout = last.Exists() && last!.GetKiller() == null;
-        }
-    }
-
-    private void OnStockChanged(StockChange change, SpawnSpot spot)
-    {
-        if (change == StockChange.Merge && spot.PlayerType == PlayerType.Player)
-        {
-            PlayerMerges++;
         }
     }
 
@@ -195,12 +180,6 @@ public sealed class HeadlessMatch : IDisposable
 
     public void Dispose()
     {
-        if (watched != null)
-        {
-            watched.StockChanged -= OnStockChanged;
-            watched = null;
-        }
-
         Host.Dispose();
         try
         {

@@ -219,8 +219,8 @@ public sealed class NovicePlayer : IMatchPlayer
     /// <summary>Taps Merge or Add Spinner once it has been lit long enough for the novice to get to it; true when this frame went to that.</summary>
     private bool TapWhenDue(Touch touch)
     {
-        var merge = BotPlayer.Pressable(BotPlayer.MergeButton);
-        var buy = BotPlayer.Pressable(BotPlayer.BuyButton);
+        var merge = Touch.Pressable(Touch.MergeButton);
+        var buy = Touch.Pressable(Touch.AddSpinnerButton);
         if (merge && mergeLit < 0)
         {
             mergeLit = frame;
@@ -241,7 +241,7 @@ public sealed class NovicePlayer : IMatchPlayer
             buyLit = -1;
         }
 
-        var button = merge && frame >= mergeDue ? BotPlayer.MergeButton : buy && frame >= buyDue ? BotPlayer.BuyButton : null;
+        var button = merge && frame >= mergeDue ? Touch.MergeButton : buy && frame >= buyDue ? Touch.AddSpinnerButton : null;
         if (button == null)
         {
             return false;
@@ -259,7 +259,7 @@ public sealed class NovicePlayer : IMatchPlayer
         }
 
         tapFrames = 2;
-        if (button == BotPlayer.MergeButton)
+        if (button == Touch.MergeButton)
         {
             mergeLit = -1;
         }

@@ -1,17 +1,15 @@
 using System;
 using System.Numerics;
-using WhirlArena.Game.Spawning;
-using WhirlArena.Game.Spinner;
 using WhirlArena.Game.State;
 using WhirlArena.Platform.Input;
 
 namespace WhirlArena.Bot;
 
 /// <summary>
-/// A player who keeps the game busy, for the soak run: taps play, then at random moments presses B, spends its
-/// credits on spinners, merges every pair it is offered and drags the lead spinner about. Play, B and the drags go
-/// through the player's input path; the buying and merging call the player's launcher directly, as the director
-/// does for an opponent, so it says nothing about how a person fares.
+/// A player who keeps the game busy, for the soak run: taps play, then at random moments presses B, taps the
+/// upgrades panel's buttons to spend its credits on spinners and merge the pairs it is offered, and drags the lead
+/// spinner about. Everything goes through the player's input path, as a person's touches would; its choices are
+/// random, so it says nothing about how a person fares.
 /// </summary>
 public sealed class RestlessPlayer : IMatchPlayer
 {
@@ -48,30 +46,32 @@ public sealed class RestlessPlayer : IMatchPlayer
             return;
         }
 
-        var spot = SpawnManager.Instance?.PlayerSpawnSpot;
-        if (spot == null)
-        {
-            return;
-        }
-
         var roll = random.Next(1000);
         if (roll < 4)
         {
             match.Host.Input.TapKey(Key.B);
         }
-        else if (roll < 30 && spot.CanSpawnNew)
+        else if (roll < 30)
         {
-            spot.SpawnNewWhirlon(spot.mergeableType, false, null, AITypes.Empty);
-            spot.SetCanSpawn(false);
+            Tap(match, Touch.AddSpinnerButton);
         }
-        else if (roll < 45 && spot.CanMerge && GameStateManager.instance?.currentLevelValues is { ReachedMergeLimit: false })
+        else if (roll < 45)
         {
-            spot.MergeDuplicateSpinners();
+            Tap(match, Touch.MergeButton);
         }
 
         if (drags)
         {
             Drag(match);
+        }
+    }
+
+    // A finger busy dragging leaves the panel alone until it lifts.
+    private void Tap(HeadlessMatch match, string button)
+    {
+        if (dragFrames == 0 && !match.Touch.IsDown && Touch.Pressable(button))
+        {
+            match.Touch.TapButton(button);
         }
     }
 

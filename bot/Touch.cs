@@ -14,6 +14,12 @@ namespace WhirlArena.Bot;
 /// </summary>
 public sealed class Touch
 {
+    /// <summary>The upgrades panel's buy button, by its object's name.</summary>
+    public const string AddSpinnerButton = "Add Spinner Button";
+
+    /// <summary>The upgrades panel's merge button, by its object's name.</summary>
+    public const string MergeButton = "Merge Button";
+
     private readonly ScriptedInput input;
     private readonly Engine engine;
     private int liftAfter = -1;
@@ -39,6 +45,26 @@ public sealed class Touch
 
     /// <summary>Where the finger is, in screen pixels (origin bottom left).</summary>
     public Vector2 Position => input.PointerPosition;
+
+    /// <summary>The named button shows and takes a press now (its panel in view, not faded away).</summary>
+    public static bool Pressable(string name)
+    {
+        var found = SceneQuery.FindObject(name);
+        if (found == null || !found.ActiveInHierarchy || found.GetComponent<Button>() is not { Interactable: true })
+        {
+            return false;
+        }
+
+        for (var at = found.Transform; at != null; at = at.Parent)
+        {
+            if (at.SceneObject.GetComponent<CanvasGroup>() is { } group && (!group.Interactable || !group.BlocksRaycasts))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 
     /// <summary>Puts the finger down on the centre of the live, interactable button named <paramref name="name"/>; false when there is none.</summary>
     public bool TapButton(string name)

@@ -16,6 +16,9 @@ namespace WhirlArena.Game.Content;
 /// </summary>
 public static class ArenaContent
 {
+    /// <summary>The number of shop platforms the arena has, known before it is built (the shop file is checked against it).</summary>
+    public const int ShopPlatformCount = 4;
+
     public const int PlayerSpinnerLayer = 8;
     public const int EnemySpinnerLayer = 9;
 

@@ -4,8 +4,8 @@ using WhirlArena.Platform.Rendering;
 
 namespace WhirlArena.Game.Content;
 
-/// <summary>The arena's two named effects: confetti over the arena for a win, sparkles at the merge point.</summary>
-internal static class ArenaEffects
+/// <summary>The arena's effects: confetti over the arena for a win, sparkles at the merge point, puffs for knock-outs.</summary>
+public static class ArenaEffects
 {
     /// <summary>
     /// Confetti in three pairs of colours (one particle system and two children, which play as one effect), burst
@@ -66,6 +66,44 @@ internal static class ArenaEffects
             p.StartColorAlt = new Color(1f, 0.88f, 0.5f);
         });
         return burst;
+    }
+
+    /// <summary>
+    /// Puffs for knock-outs, taken in turn so that several at once each show: a soft cloud of white and the owner's
+    /// colour (set when played) thrown out and up, slowing and fading where the spinner left.
+    /// </summary>
+    public static ParticleSystem[] KnockOutPuffs(Scene scene, int count)
+    {
+        var holder = scene.CreateObject("Knock-out Puffs");
+        var puffs = new ParticleSystem[count];
+        for (var i = 0; i < count; i++)
+        {
+            var puff = SceneObject.Create("Puff " + i, holder.Transform);
+            puffs[i] = puff.AddComponent<ParticleSystem>(p =>
+            {
+                p.Bursts = new[] { new ParticleBurst(0f, 26) };
+                p.Duration = 0.6f;
+                p.Shape = ParticleShape.Hemisphere;
+                p.ShapeRadius = 0.45f;
+                p.SpeedMin = 1.8f;
+                p.SpeedMax = 4.2f;
+                p.LifetimeMin = 0.45f;
+                p.LifetimeMax = 0.9f;
+                p.SizeMin = 0.45f;
+                p.SizeMax = 0.85f;
+                p.SizeOverLifeEnd = 1.6f;
+                p.ColorOverLifeStart = Color.White;
+                p.ColorOverLifeEnd = new Color(1f, 1f, 1f, 0f);
+                p.Damping = 3.5f;
+                p.MaxParticles = 48;
+                p.Additive = false;
+                p.StartColor = new Color(1f, 1f, 1f, 0.9f);
+                p.StartColorAlt = Color.White;
+            });
+            puff.SetActive(false);
+        }
+
+        return puffs;
     }
 
     private static ParticleSystem ConfettiPiece(SceneObject holder, Color color, Color alternate, float delay) =>

@@ -49,6 +49,9 @@ public static class ArenaObstacles
     private static readonly PhysicsMaterial Rubber = new(friction: 0.05f, bounciness: 0.4f);
     private static readonly PhysicsMaterial Steel = new(friction: 0.1f, bounciness: 0.3f);
 
+    /// <summary>The least reach a piece of the design may have: arms and blades need room beside their post; bumpers may stand on the centre itself.</summary>
+    public static float LeastReach(ObstacleDesign design) => design == ObstacleDesign.Bumpers ? 0f : 0.8f;
+
     /// <summary>How far beyond <see cref="ObstaclePiece.Reach"/> the parts of a design stick out.</summary>
     public static float PartRadius(ObstacleDesign design) => design == ObstacleDesign.Bumpers ? BumperRadius : 0f;
 
@@ -118,35 +121,23 @@ public static class ArenaObstacles
         var arms = piece.Count;
         var reach = piece.Reach;
         var key = "Obstacle Bar " + arms + " " + reach.ToString("0.00", CultureInfo.InvariantCulture);
-        var body = Cached(key, () =>
+        var stripe = MeshBuilder.Box(new Vector3(BarWidth, BarHeight, StripeLength));
+        var tip = MeshBuilder.Cylinder(TipRadius, BarHeight + 0.14f, 24);
+        var from = HubRadius - 0.05f;
+        var to = reach - TipRadius;
+        var frame = new ArmedFrame(arms, HubRadius, HubRadius + 0.3f, HubRadius + 0.15f, 0.16f, FrameTop + 0.12f, 40, BarWidth + 0.14f, 0.1f, BarBottom);
+        var body = Cached(key, () => frame.Build(key, from, to, (builder, heading, turn) =>
         {
-            var builder = new MeshBuilder()
-                .Add(MeshBuilder.Frustum(HubRadius + 0.3f, HubRadius + 0.15f, 0.16f, 40), new Vector3(0f, 0.08f, 0f), SlateDark)
-                .Add(MeshBuilder.Cylinder(HubRadius, FrameTop + 0.12f, 40), new Vector3(0f, (FrameTop + 0.12f) * 0.5f, 0f), Slate);
-            var stripe = MeshBuilder.Box(new Vector3(BarWidth, BarHeight, StripeLength));
-            var plinth = MeshBuilder.Box(new Vector3(BarWidth + 0.14f, 0.1f, 1f));
-            var tip = MeshBuilder.Cylinder(TipRadius, BarHeight + 0.14f, 24);
-            var from = HubRadius - 0.05f;
-            var to = reach - TipRadius;
-            for (var arm = 0; arm < arms; arm++)
+            var stripes = Math.Max(1, (int)MathF.Round((to - from) / StripeLength));
+            var length = (to - from) / stripes;
+            for (var s = 0; s < stripes; s++)
             {
-                var heading = arm * 360f / arms;
-                var turn = MathUtil.Euler(0f, heading, 0f);
-                var stripes = Math.Max(1, (int)MathF.Round((to - from) / StripeLength));
-                var length = (to - from) / stripes;
-                for (var s = 0; s < stripes; s++)
-                {
-                    var middle = from + ((s + 0.5f) * length);
-                    builder.Add(stripe, Place(OnCircle(middle, heading, BarBottom + (BarHeight * 0.5f)), turn, new Vector3(1f, 1f, length / StripeLength)), s % 2 == 0 ? Hazard : Slate);
-                }
-
-                // A dark plinth a little wider than the arm draws its outline, seen from above, on the yellow floors too.
-                builder.Add(plinth, Place(OnCircle((from + to) * 0.5f, heading, BarBottom + 0.05f), turn, new Vector3(1f, 1f, to - from)), SlateDark);
-                builder.Add(tip, OnCircle(to, heading, BarBottom + ((BarHeight + 0.14f) * 0.5f)), Cream);
+                var middle = from + ((s + 0.5f) * length);
+                builder.Add(stripe, Place(OnCircle(middle, heading, BarBottom + (BarHeight * 0.5f)), turn, new Vector3(1f, 1f, length / StripeLength)), s % 2 == 0 ? Hazard : Slate);
             }
 
-            return builder.Build(key);
-        });
+            builder.Add(tip, OnCircle(to, heading, BarBottom + ((BarHeight + 0.14f) * 0.5f)), Cream);
+        }));
         Part(root, "Frame", body, Painted(0.45f, "Obstacle Bar"), Vector3.Zero);
 
         var lightsKey = key + " Lights";
@@ -165,13 +156,7 @@ public static class ArenaObstacles
         var glow = Glow(Hazard, 0.7f, 0.7f, "Obstacle Bar Lights");
         Part(root, "Lights", lights, glow, Vector3.Zero);
 
-        SweepZone(root, reach, Hazard);
-        Hub(root, HubRadius, Steel);
-        for (var arm = 0; arm < arms; arm++)
-        {
-            Arm(root, arm, arm * 360f / arms, HubRadius, reach, BarWidth, BarBottom, BarHeight + 0.14f, Steel);
-        }
-
+        SweptArms(root, arms, HubRadius, reach, BarWidth, BarBottom, BarHeight + 0.14f, Hazard);
         return glow;
     }
 
@@ -181,29 +166,18 @@ public static class ArenaObstacles
         var blades = piece.Count;
         var reach = piece.Reach;
         var key = "Obstacle Paddles " + blades + " " + reach.ToString("0.00", CultureInfo.InvariantCulture);
-        var body = Cached(key, () =>
+        var blade = MeshBuilder.Box(new Vector3(BladeThickness, BladeHeight, 1f));
+        var tipLength = MathF.Min(0.3f, reach * 0.25f);
+        var from = PaddleHubRadius - 0.04f;
+        var to = reach;
+        const float Bottom = 0.08f;
+        var frame = new ArmedFrame(blades, PaddleHubRadius, PaddleHubRadius + 0.22f, PaddleHubRadius + 0.1f, 0.14f, FrameTop + 0.16f, 32, BladeThickness + 0.12f, 0.08f, Bottom);
+        var body = Cached(key, () => frame.Build(key, from, to, (builder, heading, turn) =>
         {
-            var builder = new MeshBuilder()
-                .Add(MeshBuilder.Frustum(PaddleHubRadius + 0.22f, PaddleHubRadius + 0.1f, 0.14f, 32), new Vector3(0f, 0.07f, 0f), SlateDark)
-                .Add(MeshBuilder.Cylinder(PaddleHubRadius, FrameTop + 0.16f, 32), new Vector3(0f, (FrameTop + 0.16f) * 0.5f, 0f), Slate);
-            var blade = MeshBuilder.Box(new Vector3(BladeThickness, BladeHeight, 1f));
-            var plinth = MeshBuilder.Box(new Vector3(BladeThickness + 0.12f, 0.08f, 1f));
-            var tipLength = MathF.Min(0.3f, reach * 0.25f);
-            var from = PaddleHubRadius - 0.04f;
-            var to = reach;
-            for (var b = 0; b < blades; b++)
-            {
-                var heading = b * 360f / blades;
-                var turn = MathUtil.Euler(0f, heading, 0f);
-                var bottom = 0.08f;
-                var bladeLength = to - from - tipLength;
-                builder.Add(blade, Place(OnCircle(from + (bladeLength * 0.5f), heading, bottom + (BladeHeight * 0.5f)), turn, new Vector3(1f, 1f, bladeLength)), Signal);
-                builder.Add(blade, Place(OnCircle(to - (tipLength * 0.5f), heading, bottom + (BladeHeight * 0.5f)), turn, new Vector3(1.02f, 1.02f, tipLength)), Cream);
-                builder.Add(plinth, Place(OnCircle((from + to) * 0.5f, heading, bottom + 0.04f), turn, new Vector3(1f, 1f, to - from)), SlateDark);
-            }
-
-            return builder.Build(key);
-        });
+            var bladeLength = to - from - tipLength;
+            builder.Add(blade, Place(OnCircle(from + (bladeLength * 0.5f), heading, Bottom + (BladeHeight * 0.5f)), turn, new Vector3(1f, 1f, bladeLength)), Signal);
+            builder.Add(blade, Place(OnCircle(to - (tipLength * 0.5f), heading, Bottom + (BladeHeight * 0.5f)), turn, new Vector3(1.02f, 1.02f, tipLength)), Cream);
+        }));
         Part(root, "Frame", body, Painted(0.5f, "Obstacle Paddles"), Vector3.Zero);
 
         var light = Cached("Obstacle Paddles Light", () => new MeshBuilder()
@@ -212,13 +186,7 @@ public static class ArenaObstacles
         var glow = Glow(Signal.Lighten(0.25f), 0.75f, 0.7f, "Obstacle Paddles Light");
         Part(root, "Light", light, glow, Vector3.Zero);
 
-        SweepZone(root, reach, Signal);
-        Hub(root, PaddleHubRadius, Steel);
-        for (var b = 0; b < blades; b++)
-        {
-            Arm(root, b, b * 360f / blades, PaddleHubRadius, reach, BladeThickness + 0.03f, 0.08f, BladeHeight, Steel);
-        }
-
+        SweptArms(root, blades, PaddleHubRadius, reach, BladeThickness + 0.03f, Bottom, BladeHeight, Signal);
         return glow;
     }
 
@@ -269,6 +237,17 @@ public static class ArenaObstacles
         return lightsMaterial;
     }
 
+    /// <summary>The floor zone, the post's collider and the arms' colliders of an obstacle whose arms turn round a post.</summary>
+    private static void SweptArms(Transform root, int arms, float hubRadius, float reach, float width, float bottom, float height, Color tint)
+    {
+        SweepZone(root, reach, tint);
+        Hub(root, hubRadius, Steel);
+        for (var arm = 0; arm < arms; arm++)
+        {
+            Arm(root, arm, arm * 360f / arms, hubRadius, reach, width, bottom, height, Steel);
+        }
+    }
+
     /// <summary>A faint tinted disc on the floor over the area an obstacle sweeps, ringed a little darker.</summary>
     private static void SweepZone(Transform root, float reach, Color tint)
     {
@@ -310,6 +289,31 @@ public static class ArenaObstacles
                 c.Center = new Vector3(0f, bottom + (height * 0.5f), 0f);
                 c.Material = material;
             });
+        }
+    }
+
+    /// <summary>
+    /// The frame of an obstacle whose arms turn round a post: a dark flared foot, the post, and along each arm what
+    /// the design adds, over a dark plinth a little wider than the arm that draws its outline, seen from above, on
+    /// the yellow floors too.
+    /// </summary>
+    private readonly record struct ArmedFrame(int Arms, float PostRadius, float FootBottomRadius, float FootTopRadius, float FootHeight, float PostHeight, int Sides, float PlinthWidth, float PlinthHeight, float PlinthBottom)
+    {
+        public Mesh Build(string key, float from, float to, Action<MeshBuilder, float, Quaternion> addArm)
+        {
+            var builder = new MeshBuilder()
+                .Add(MeshBuilder.Frustum(FootBottomRadius, FootTopRadius, FootHeight, Sides), new Vector3(0f, FootHeight * 0.5f, 0f), SlateDark)
+                .Add(MeshBuilder.Cylinder(PostRadius, PostHeight, Sides), new Vector3(0f, PostHeight * 0.5f, 0f), Slate);
+            var plinth = MeshBuilder.Box(new Vector3(PlinthWidth, PlinthHeight, 1f));
+            for (var arm = 0; arm < Arms; arm++)
+            {
+                var heading = arm * 360f / Arms;
+                var turn = MathUtil.Euler(0f, heading, 0f);
+                addArm(builder, heading, turn);
+                builder.Add(plinth, Place(OnCircle((from + to) * 0.5f, heading, PlinthBottom + (PlinthHeight * 0.5f)), turn, new Vector3(1f, 1f, to - from)), SlateDark);
+            }
+
+            return builder.Build(key);
         }
     }
 }

@@ -23,6 +23,9 @@ public static class CameraRig
     /// <summary>The victory zoom closes the field of view to this share of the one fitted at level setup.</summary>
     public const float ZoomInShare = 0.5f;
 
+    /// <summary>How far past the floor's edge, or below it, a followed spinner is taken to have left the arena.</summary>
+    public const float LeftArenaMargin = 1f;
+
     public static CameraMovement Build(ArenaLayout arena)
     {
         var camera = arena.Camera;
@@ -36,6 +39,9 @@ public static class CameraRig
             c.victoryOffsetHeight = VictoryHeight(offset.Z, ArenaContent.CameraPitch);
             c.zoomInFieldOfView = fitted * ZoomInShare;
             c.zoomInDuration = ZoomInDuration;
+            c.arenaHome = arena.CameraFirstTarget;
+            c.arenaRadius = ArenaContent.FloorColliderRadius + LeftArenaMargin;
+            c.arenaDrop = LeftArenaMargin;
         });
 
         // The zoom's end point is a share of the fitted view, so it follows the window's shape as the view does.

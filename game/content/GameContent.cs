@@ -9,7 +9,7 @@ public static class GameContent
     public const int LoadingScene = 0;
     public const int GameScene = 1;
 
-    /// <summary>Registers the builders of both scenes with the engine's scene manager.</summary>
+    /// <summary>Registers the builders of both scenes with the engine's scene manager, and the game's parts of its simulation hash.</summary>
     public static void Register(SceneManager scenes) => Register(scenes, Resources.LoadText);
 
     /// <summary>The same, with the data files (levels, tuning) read through <paramref name="readText"/> (tests and tools).</summary>
@@ -18,5 +18,6 @@ public static class GameContent
         ArgumentNullException.ThrowIfNull(scenes);
         scenes.Register(LoadingScene, "Loading", LoadingSceneContent.Build);
         scenes.Register(GameScene, "Game", scene => GameSceneContent.Build(scene, readText));
+        SimulationParts.Register(Engine.RequireCurrent());
     }
 }

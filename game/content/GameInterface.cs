@@ -20,6 +20,9 @@ public sealed class GameInterface
     /// <summary>"Kills : " with the player's kills and the opponent spinners in play.</summary>
     public required Text KillsText { get; init; }
 
+    /// <summary>The pool of "+$ 50" texts that fly from a knock-out to the money pill.</summary>
+    public required Text[] MoneyPops { get; init; }
+
     public required MainMenu MainMenu { get; init; }
 
     public required Button PlayButton { get; init; }
@@ -27,6 +30,9 @@ public sealed class GameInterface
     public required PauseMenu PauseMenu { get; init; }
 
     public required Button PauseButton { get; init; }
+
+    /// <summary>The buttons that open the settings: on the main menu and on the gear panel.</summary>
+    public required Button[] SettingsButtons { get; init; }
 
     public required WinMenu WinMenu { get; init; }
 

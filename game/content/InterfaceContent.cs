@@ -16,11 +16,11 @@ namespace WhirlArena.Game.Content;
 /// </summary>
 public static class InterfaceContent
 {
-    private static readonly Vector2 PanelHidden = new(-260f, -200f);
+    private static readonly Vector2 PanelHidden = new(-370f, -200f);
     private static readonly Vector2 PanelShown = new(40f, -200f);
 
-    /// <summary>Builds every screen; <paramref name="shopPlatforms"/> are the arena's shop platforms, pictured in the shop.</summary>
-    public static GameInterface Build(IReadOnlyList<SceneObject> shopPlatforms)
+    /// <summary>Builds every screen; <paramref name="shopPlatforms"/> are the arena's shop platforms, pictured in the shop, and <paramref name="stock"/> what it sells.</summary>
+    public static GameInterface Build(IReadOnlyList<SceneObject> shopPlatforms, ShopStock stock)
     {
         var canvas = Canvas.Create("Interface");
         var root = canvas.Transform;
@@ -31,13 +31,15 @@ public static class InterfaceContent
         var inGame = RectTransform.Create("InGameUI", root).Stretch().SceneObject;
         inGame.SetActive(false);
         var upgrades = UpgradesContent.Build(inGame.Transform);
-        var pauseMenu = BuildTopBar(inGame.Transform, out var levelText, out var moneyText, out var pauseButton);
+        var pauseMenu = BuildTopBar(inGame.Transform, out var levelText, out var moneyText, out var pauseButton, out var panelSettingsButton);
         var killsText = BuildKillsPill(inGame.Transform);
+        var pops = BuildMoneyPops(inGame.Transform);
 
-        var mainMenu = BuildMainMenu(root, inGame, pauseMenu, out var playButton);
-        var shop = ShopContent.Build(root, mainMenu, shopPlatforms);
+        var mainMenu = BuildMainMenu(root, inGame, pauseMenu, out var playButton, out var menuSettingsButton);
+        var shop = ShopContent.Build(root, mainMenu, shopPlatforms, stock);
         var winMenu = BuildWinMenu(root, out var nextButton);
         var loseMenu = BuildLoseMenu(root, out var restartButton);
+        BuildSaveNotice(root);
         var loadingBar = BuildLoadingOverlay(root);
 
         return new GameInterface
@@ -47,10 +49,12 @@ public static class InterfaceContent
             LevelText = levelText,
             MoneyText = moneyText,
             KillsText = killsText,
+            MoneyPops = pops,
             MainMenu = mainMenu,
             PlayButton = playButton,
             PauseMenu = pauseMenu,
             PauseButton = pauseButton,
+            SettingsButtons = new[] { menuSettingsButton, panelSettingsButton },
             WinMenu = winMenu,
             NextLevelButton = nextButton,
             LoseMenu = loseMenu,
@@ -61,7 +65,7 @@ public static class InterfaceContent
         };
     }
 
-    private static PauseMenu BuildTopBar(Transform inGame, out Text levelText, out Text moneyText, out Button pauseButton)
+    private static PauseMenu BuildTopBar(Transform inGame, out Text levelText, out Text moneyText, out Button pauseButton, out Button settingsButton)
     {
         // Made first, so the bar and the pause panel are drawn over it and stay pressable; it catches every other
         // press, so nothing under it is steered or pressed while time stands still.
@@ -78,7 +82,7 @@ public static class InterfaceContent
 
         // The pause and sound buttons live on a small panel that slides out from under the menu button; it slides
         // on real time so that it still moves while the game is paused.
-        var panel = Box(inGame, "Pause Panel", new Vector2(0f, 1f), new Vector2(230f, 130f), PanelHidden, GamePalette.Panel, Sprite.RoundedRectangle(65f));
+        var panel = Box(inGame, "Pause Panel", new Vector2(0f, 1f), new Vector2(340f, 130f), PanelHidden, GamePalette.Panel, Sprite.RoundedRectangle(65f));
         Shadowed(panel);
         var slide = panel.SceneObject.AddComponent<AnimationController>(a =>
         {
@@ -93,6 +97,7 @@ public static class InterfaceContent
 
         pauseButton = SmallButton(panel.Transform, "Pause Button", new Vector2(60f, 0f), PauseMenu.IsPaused ? SpriteIcon.Play : SpriteIcon.Pause, out var pauseIcon);
         var soundButton = SmallButton(panel.Transform, "Sound Button", new Vector2(170f, 0f), PauseMenu.IsMute ? SpriteIcon.SoundOff : SpriteIcon.SoundOn, out var soundIcon);
+        settingsButton = SmallButton(panel.Transform, "Settings Button", new Vector2(280f, 0f), SpriteIcon.Sliders, out _);
         var menuButton = RoundButton(inGame, "Menu Button", new Vector2(0f, 1f), new Vector2(40f, -55f), Sprite.FromIcon(SpriteIcon.Gear), out _);
 
         var menu = inGame.SceneObject.AddComponent<PauseMenu>(p =>
@@ -126,11 +131,46 @@ public static class InterfaceContent
     }
 
     /// <summary>The kills against the opponent spinners in play, in a pill under the level badge.</summary>
+    // Over the menus and the match, under the loading screen; it shows only when saving fails, and takes no press.
+    private static void BuildSaveNotice(Transform root)
+    {
+        var holder = RectTransform.Create("Save Notice", root).Stretch().SceneObject;
+        var panel = Box(holder.Transform, "Panel", new Vector2(0.5f, 1f), new Vector2(960f, 150f), new Vector2(0f, -400f), GamePalette.Red, Sprite.RoundedRectangle(40f));
+        panel.Pivot = new Vector2(0.5f, 1f);
+        Shadowed(panel);
+        panel.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
+        var message = Label(panel.Transform, "Message", SaveProblemNotice.Lead, 38f, FontFace.Bold, Color.White);
+        message.SceneObject.GetComponent<RectTransform>()!.Stretch(left: 36f, right: 36f);
+        message.RaycastTarget = false;
+        holder.AddComponent<SaveProblemNotice>(n =>
+        {
+            n.panel = panel.SceneObject;
+            n.message = message;
+        });
+    }
+
     private static Text BuildKillsPill(Transform inGame)
     {
         var pill = Box(inGame, "Kills Pill", new Vector2(0.5f, 1f), new Vector2(290f, 74f), new Vector2(0f, -182f), GamePalette.Badge, Sprite.RoundedRectangle(37f));
         pill.Pivot = new Vector2(0.5f, 1f);
         return Label(pill.Transform, "Kills", "Kills : 0/", 44f, FontFace.Bold, Color.White);
+    }
+
+    /// <summary>The "+$ 50" texts that fly from a knock-out to the money pill; last in the bar, so they pass over it.</summary>
+    private static Text[] BuildMoneyPops(Transform inGame)
+    {
+        var pops = new Text[4];
+        for (var i = 0; i < pops.Length; i++)
+        {
+            var pop = PlacedLabel(inGame, "Money Pop " + i, "+$ 50", 66f, FontFace.Display, GamePalette.Coin, Vector2.Zero, new Vector2(320f, 100f), Vector2.Zero);
+            pop.ShadowColor = new Color(0.35f, 0.2f, 0.02f, 0.8f);
+            pop.ShadowOffset = new Vector2(0f, -5f);
+            pop.SceneObject.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
+            pop.SceneObject.SetActive(false);
+            pops[i] = pop;
+        }
+
+        return pops;
     }
 
     private static Button SmallButton(Transform panel, string name, Vector2 centre, SpriteIcon icon, out Image iconImage)
@@ -142,11 +182,12 @@ public static class InterfaceContent
         return rect.SceneObject.AddComponent<Button>();
     }
 
-    private static MainMenu BuildMainMenu(Transform root, SceneObject inGame, PauseMenu pauseMenu, out Button playButton)
+    private static MainMenu BuildMainMenu(Transform root, SceneObject inGame, PauseMenu pauseMenu, out Button playButton, out Button settingsButton)
     {
         var menuRoot = RectTransform.Create("MainMenu", root).Stretch();
         var hintPill = Box(menuRoot.Transform, "Hint Pill", new Vector2(0.5f, 0f), new Vector2(860f, 96f), new Vector2(0f, 540f), GamePalette.Badge, Sprite.RoundedRectangle(48f));
         Label(hintPill.Transform, "Hint", "Knock every rival out of the arena!", 46f, FontFace.Bold, Color.White);
+        settingsButton = RoundButton(menuRoot.Transform, "Settings Button", new Vector2(0f, 0f), new Vector2(50f, 340f), Sprite.FromIcon(SpriteIcon.Sliders), out _);
         playButton = WideButton(menuRoot.Transform, "Play Button", new Vector2(0.5f, 0f), new Vector2(620f, 200f), new Vector2(0f, 300f), GamePalette.Green, "PLAY", SpriteIcon.Play);
         playButton.SceneObject.AddComponent<AnimationController>(a =>
         {

@@ -9,7 +9,8 @@ namespace WhirlArena.Game.Content;
 
 /// <summary>
 /// The obstacle courses and which level shows which, read from the data file "obstacles". Its "courses" object
-/// names each course and lists its pieces (design "bar", "paddles" or "bumpers"; "at" as [x, z] on the floor;
+/// names each course and lists its pieces (design "bar", "paddles" or "bumpers", the names of
+/// <see cref="ObstacleDesign"/> in lower case; "at" as [x, z] on the floor;
 /// "count" of arms, blades or bumpers; "reach" from the turning centre; rotationSpeed, rotationDuration and
 /// pauseDuration); its "levels" object gives a course name per level number. A level not listed takes the courses
 /// in turn by its number, so levels past the last listed one keep changing. Whether a level's obstacles show at
@@ -21,6 +22,9 @@ public sealed class ObstacleCourseLibrary
 {
     /// <summary>The resource the courses are read from.</summary>
     public const string ResourceName = "obstacles";
+
+    /// <summary>The data file as it sits in the game's folder, named to the player when it is broken.</summary>
+    public const string FileNameOnDisk = "Resources/obstacles.json";
 
     /// <summary>How far from the arena's centre any part of an obstacle may reach: launched spinners land beyond.</summary>
     public const float MaxReach = 5f;
@@ -46,12 +50,16 @@ public sealed class ObstacleCourseLibrary
     public IEnumerable<int> ListedLevels => byLevel.Keys;
 
     /// <summary>Reads the shipped file.</summary>
-    public static ObstacleCourseLibrary Load() =>
-        Parse(Resources.LoadText(ResourceName) ?? throw new InvalidOperationException("The obstacle courses file \"" + ResourceName + "\" was not found under " + Resources.Root));
+    public static ObstacleCourseLibrary Load() => Parse(Resources.LoadText(ResourceName));
 
-    /// <summary>Reads the courses file's text.</summary>
-    public static ObstacleCourseLibrary Parse(string json)
+    /// <summary>Reads the courses file's text; a file that breaks a rule is a <see cref="GameFileException"/> saying which.</summary>
+    public static ObstacleCourseLibrary Parse(string? json)
     {
+        if (string.IsNullOrWhiteSpace(json))
+        {
+            throw new GameFileException(FileNameOnDisk, json == null ? "the file is missing" : "the file is empty");
+        }
+
         try
         {
             using var document = JsonDocument.Parse(json);
@@ -82,9 +90,10 @@ public sealed class ObstacleCourseLibrary
 
             return new ObstacleCourseLibrary(courses, byLevel);
         }
-        catch (Exception error) when (error is JsonException or InvalidOperationException or FormatException or KeyNotFoundException)
+        catch (Exception error) when (error is JsonException or InvalidOperationException or FormatException or KeyNotFoundException
+            or ArgumentException or OverflowException or IndexOutOfRangeException)
         {
-            throw new InvalidOperationException("The obstacle courses file is not valid: " + error.Message, error);
+            throw new GameFileException(FileNameOnDisk, error.Message, error);
         }
     }
 
@@ -123,13 +132,7 @@ public sealed class ObstacleCourseLibrary
     {
         OnlyKeys(element, "piece of course \"" + course + "\"", PieceKeys);
         var designName = Field(element, "design").GetString();
-        var design = designName switch
-        {
-            "bar" => ObstacleDesign.Bar,
-            "paddles" => ObstacleDesign.Paddles,
-            "bumpers" => ObstacleDesign.Bumpers,
-            _ => throw new FormatException("course \"" + course + "\": unknown design \"" + designName + "\""),
-        };
+        var design = DesignNamed(designName) ?? throw new FormatException("course \"" + course + "\": unknown design \"" + designName + "\" (the designs: " + string.Join(", ", DesignNames) + ")");
 
         var at = Field(element, "at");
         if (at.ValueKind != JsonValueKind.Array || at.GetArrayLength() != 2)
@@ -146,7 +149,7 @@ public sealed class ObstacleCourseLibrary
             Number(Field(element, "rotationDuration")),
             Number(Field(element, "pauseDuration")));
 
-        var least = design == ObstacleDesign.Bumpers ? 0f : 0.8f;
+        var least = ArenaObstacles.LeastReach(design);
         if (piece.Count < 1 || piece.Count > 8 || piece.Reach < least || (design == ObstacleDesign.Bumpers && piece.Reach == 0f && piece.Count != 1))
         {
             throw new FormatException("course \"" + course + "\": a " + designName + " piece needs 1 to 8 parts and a reach of at least " + least.ToString(CultureInfo.InvariantCulture) + " (bumpers on the centre itself: just one)");
@@ -183,6 +186,31 @@ public sealed class ObstacleCourseLibrary
 
     private static (float Inner, float Outer) Band(ObstaclePiece piece) =>
         piece.Design == ObstacleDesign.Bumpers && piece.Reach > 0f ? (piece.Reach - ArenaObstacles.BumperRadius, piece.OuterRadius) : (0f, piece.OuterRadius);
+
+    /// <summary>A design's name in the file: its name in <see cref="ObstacleDesign"/>, in lower case.</summary>
+    private static ObstacleDesign? DesignNamed(string? name)
+    {
+        foreach (var design in Enum.GetValues<ObstacleDesign>())
+        {
+            if (string.Equals(name, design.ToString().ToLowerInvariant(), StringComparison.Ordinal))
+            {
+                return design;
+            }
+        }
+
+        return null;
+    }
+
+    private static IEnumerable<string> DesignNames
+    {
+        get
+        {
+            foreach (var design in Enum.GetValues<ObstacleDesign>())
+            {
+                yield return design.ToString().ToLowerInvariant();
+            }
+        }
+    }
 
     private static float Number(JsonElement element)
     {

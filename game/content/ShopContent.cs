@@ -53,11 +53,11 @@ public static class ShopContent
     /// <summary>
     /// Builds the shop button under <paramref name="mainMenu"/> and the shop screen under <paramref name="root"/>
     /// (hidden until the button opens it); <paramref name="shopPlatforms"/> are the arena's shop platforms, in the
-    /// order of their shop index.
+    /// order of their shop index; <paramref name="stock"/> is what the shop sells.
     /// </summary>
-    public static ShopParts Build(Transform root, MainMenu mainMenu, IReadOnlyList<SceneObject> shopPlatforms)
+    public static ShopParts Build(Transform root, MainMenu mainMenu, IReadOnlyList<SceneObject> shopPlatforms, ShopStock stock)
     {
-        var stock = ShopStock.Load(shopPlatforms.Count);
+        ArgumentNullException.ThrowIfNull(stock);
         var screenRoot = Box(root, "Shop", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, GamePalette.Veil, Sprite.Rectangle).Stretch();
         var card = Box(screenRoot.Transform, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, GamePalette.Panel, Sprite.RoundedRectangle(56f));
         card.AnchorMin = new Vector2(0.5f, 0f);

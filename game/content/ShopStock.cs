@@ -17,6 +17,9 @@ public sealed class ShopStock
     /// <summary>The name of the data file.</summary>
     public const string FileName = "shop";
 
+    /// <summary>The data file as it sits in the game's folder, named to the player when it is broken.</summary>
+    public const string FileNameOnDisk = "Resources/shop.json";
+
     private ShopStock(IReadOnlyList<SpinnerStock> spinners, IReadOnlyList<PlatformStock> platforms)
     {
         Spinners = spinners;
@@ -30,13 +33,18 @@ public sealed class ShopStock
     /// <summary>Reads the shipped file; <paramref name="platformCount"/> is the number of shop platforms in the arena.</summary>
     public static ShopStock Load(int platformCount)
     {
-        var text = Resources.LoadText(FileName) ?? throw new InvalidOperationException("The shop file \"" + FileName + "\" was not found under " + Resources.Root);
+        var text = Resources.LoadText(FileName) ?? throw new GameFileException(FileNameOnDisk, "the file is missing");
         return Parse(text, platformCount);
     }
 
-    /// <summary>Reads the text of a shop file.</summary>
-    public static ShopStock Parse(string json, int platformCount)
+    /// <summary>Reads the text of a shop file; a file that breaks a rule is a <see cref="GameFileException"/> saying which.</summary>
+    public static ShopStock Parse(string? json, int platformCount)
     {
+        if (string.IsNullOrWhiteSpace(json))
+        {
+            throw new GameFileException(FileNameOnDisk, json == null ? "the file is missing" : "the file is empty");
+        }
+
         try
         {
             using var document = JsonDocument.Parse(json);
@@ -78,9 +86,10 @@ public sealed class ShopStock
 
             return new ShopStock(spinners, platforms);
         }
-        catch (Exception error) when (error is JsonException or InvalidOperationException or FormatException or ArgumentException)
+        catch (Exception error) when (error is JsonException or InvalidOperationException or FormatException or ArgumentException
+            or OverflowException or IndexOutOfRangeException or KeyNotFoundException)
         {
-            throw new InvalidOperationException("The shop file \"" + FileName + "\" is not valid: " + error.Message, error);
+            throw new GameFileException(FileNameOnDisk, error.Message, error);
         }
     }
 

@@ -158,6 +158,8 @@ public static class SpinnerTemplates
         bubble.Transform.LocalScale = new Vector3(MathF.Max(look.Radius, look.Height * 0.6f) * 1.3f);
         bubble.SceneObject.SetActive(false);
 
+        AddOwnerRing(root, radius);
+
         var parts = new Transform[look.Parts.Length];
         for (var i = 0; i < parts.Length; i++)
         {
@@ -197,6 +199,32 @@ public static class SpinnerTemplates
             w.nameText = name;
             w.collisionFx = hit;
             w.rb = body;
+        });
+    }
+
+    /// <summary>How far the owner's ring reaches out from the spinner's edge, as a share of its radius.</summary>
+    public const float OwnerRingReach = 1.3f;
+
+    // The ring lies just above the floor, flattened; its colour and weight come when the spinner lands.
+    private static void AddOwnerRing(SceneObject root, float radius)
+    {
+        var thin = ArenaKit.Cached("Owner Ring Thin", () => MeshBuilder.Torus(1f, 0.075f, 48, 8));
+        var thick = ArenaKit.Cached("Owner Ring Thick", () => MeshBuilder.Torus(1f, 0.14f, 48, 8));
+        var reach = radius * OwnerRingReach;
+        var ring = MeshRenderer.CreateTemplate("Owner Ring", thin, OwnerRing.MaterialFor(Color.White), root.Transform);
+        ring.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f);
+        ring.Transform.LocalScale = new Vector3(reach, 0.3f, reach);
+        ring.Enabled = false;
+        var halo = MeshRenderer.CreateTemplate("Owner Ring Halo", ArenaKit.Cached("Owner Ring Halo", () => MeshBuilder.Disc(1.22f, 48)), OwnerRing.HaloMaterial(), root.Transform);
+        halo.Transform.LocalPosition = new Vector3(0f, 0.03f, 0f);
+        halo.Transform.LocalScale = new Vector3(reach, 1f, reach);
+        halo.Enabled = false;
+        root.AddComponent<OwnerRing>(o =>
+        {
+            o.ring = ring;
+            o.halo = halo;
+            o.thinRing = thin;
+            o.thickRing = thick;
         });
     }
 

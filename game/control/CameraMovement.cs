@@ -40,6 +40,18 @@ public sealed class CameraMovement : Component
     /// <summary>Length of the zoom, in seconds.</summary>
     public float zoomInDuration;
 
+    /// <summary>
+    /// The arena's framing: the point the camera follows before any spinner is in play, and to which it eases back
+    /// when what it follows leaves the arena. None: the camera follows its target wherever it goes.
+    /// </summary>
+    public Transform? arenaHome;
+
+    /// <summary>Horizontal distance from <see cref="arenaHome"/> past which a target has left the arena.</summary>
+    public float arenaRadius = float.PositiveInfinity;
+
+    /// <summary>Depth below <see cref="arenaHome"/> past which a falling target has left the arena.</summary>
+    public float arenaDrop = float.PositiveInfinity;
+
     /// <summary>The object followed; none means the camera stands still.</summary>
     [NotCopied]
     public Transform? target;
@@ -55,8 +67,16 @@ public sealed class CameraMovement : Component
     /// <summary>The single camera follower of the loaded game scene.</summary>
     public static CameraMovement? Instance
     {
-        get => GameSession.Current.cameraMovement;
-        private set => GameSession.Current.cameraMovement = value;
+        get => Session.cameraMovement;
+        private set => Session.cameraMovement = value;
+    }
+
+    private static Kept Session => GameSession.Of<Kept>();
+
+    /// <summary>What this class keeps across scene loads, in the game session; no other class can name it.</summary>
+    private sealed class Kept
+    {
+        public CameraMovement? cameraMovement;
     }
 
     /// <summary>Follows <paramref name="trans"/>; an <paramref name="altDamping"/> of exactly −1 means the configured damping.</summary>
@@ -125,9 +145,30 @@ public sealed class CameraMovement : Component
             return;
         }
 
+        // A lead knocked off the edge is not followed into the sky: the camera lets it fall and frames the arena
+        // again, where the next lead (or the end screen) is.
+        if (HasLeftArena(target))
+        {
+            SetTarget(arenaHome);
+        }
+
         var dt = Time.Delta;
-        var goal = target.Position + offset;
+        var goal = target!.Position + offset;
         Transform.Position = Smoothing.SmoothDamp(Transform.Position, goal, ref vel, damping * dt, dt);
+    }
+
+    /// <summary>True when <paramref name="followed"/> is beyond the arena's edge or has fallen below its floor.</summary>
+    public bool HasLeftArena(Transform followed)
+    {
+        if (!arenaHome.Exists() || ReferenceEquals(followed, arenaHome))
+        {
+            return false;
+        }
+
+        var home = arenaHome.Position;
+        var at = followed.Position;
+        var across = new Vector2(at.X - home.X, at.Z - home.Z).Length();
+        return across > arenaRadius || home.Y - at.Y > arenaDrop;
     }
 
     protected override void OnDestroy()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using WhirlArena.Game.Persistence;
 using WhirlArena.Game.Spawning;
 using WhirlArena.Game.Spinner;
 using WhirlArena.Game.State;
@@ -32,6 +33,13 @@ public sealed class DragController : Component
 
     [NotCopied]
     public Camera? mainCam;
+
+    // The follow camera and the player's launcher, taken at their first use and kept while they exist.
+    [NotCopied]
+    private CameraMovement? followCamera;
+
+    [NotCopied]
+    private SpawnSpot? playerSpot;
 
     [NotCopied]
     public Whirlon? defaultSpinner;
@@ -90,11 +98,18 @@ public sealed class DragController : Component
 
     public bool BeginDragging => beginDragging;
 
+    /// <summary>The pointer's screen point at the press in progress (window pixels, as the pointer reports them).</summary>
+    public Vector2 PressPoint => pressPoint;
+
     /// <summary>The keys and stick as read in the latest frame.</summary>
     public SteeringKeys Keys => keys;
 
     /// <summary>True while the keys or stick make the other spinners chase the lead one.</summary>
     public bool KeysChasing => keysChasing;
+
+    private CameraMovement? FollowCamera => followCamera.Exists() ? followCamera : followCamera = CameraMovement.Instance;
+
+    private SpawnSpot? PlayerSpot => playerSpot.Exists() ? playerSpot : playerSpot = SpawnManager.Instance?.PlayerSpawnSpot;
 
     /// <summary>Makes <paramref name="b"/> the lead spinner: the steered one, the one the camera follows.</summary>
     public void SetDefaultSpinner(Whirlon b)
@@ -113,7 +128,7 @@ public sealed class DragController : Component
 
         defaultSpinner = b;
         b.SetManualDrag(false);
-        CameraMovement.Instance!.SetTarget(b.Transform);
+        FollowCamera!.SetTarget(b.Transform);
 
         // A chase that is going on follows the new lead spinner, not the one it replaces (dead or merged away);
         // the new lead spinner itself stops chasing its predecessor.
@@ -125,7 +140,7 @@ public sealed class DragController : Component
                 b.SetRandomDestination();
             }
 
-            SpawnManager.Instance!.PlayerSpawnSpot!.ControlAll(b);
+            PlayerSpot!.ControlAll(b);
         }
 
         // A press or keys steering now go on steering the new lead spinner; its own steering rests meanwhile, as
@@ -140,6 +155,7 @@ public sealed class DragController : Component
     {
         // The held flag outlives the scene; a hold cannot outlive the scene it was made in.
         DragWhirlon.SelectedAWhirlonToDrag = false;
+        keys.Bindings = GameSettings.Current.Keys;
     }
 
     protected override void OnFirstFrame() => mainCam = Camera.Main;
@@ -201,8 +217,8 @@ public sealed class DragController : Component
             keyEndVector = WorldPoint(middle + (keys.ScreenDirection * reach));
             if (!keysChasing && !dragChasing)
             {
-                CameraMovement.Instance!.SetTarget(s.Transform);
-                SpawnManager.Instance!.PlayerSpawnSpot!.ControlAll(s);
+                FollowCamera!.SetTarget(s.Transform);
+                PlayerSpot!.ControlAll(s);
                 keysChasing = true;
             }
         }
@@ -246,8 +262,8 @@ public sealed class DragController : Component
             return;
         }
 
-        CameraMovement.Instance!.SetTarget(defaultSpinner.Transform);
-        SpawnManager.Instance!.PlayerSpawnSpot!.ControlAll(defaultSpinner);
+        FollowCamera!.SetTarget(defaultSpinner.Transform);
+        PlayerSpot!.ControlAll(defaultSpinner);
         dragChasing = true;
     }
 
@@ -259,7 +275,7 @@ public sealed class DragController : Component
             return;
         }
 
-        SpawnManager.Instance!.PlayerSpawnSpot!.ReleaseFromControl(defaultSpinner);
+        PlayerSpot!.ReleaseFromControl(defaultSpinner);
 
         // The release sent every chaser roaming; keys still held start their own chase again in the next frame.
         keysChasing = false;
@@ -275,7 +291,7 @@ public sealed class DragController : Component
     private void EndKeyChase()
     {
         keysChasing = false;
-        SpawnManager.Instance!.PlayerSpawnSpot!.ReleaseFromControl(defaultSpinner);
+        PlayerSpot!.ReleaseFromControl(defaultSpinner);
     }
 
     private Vector3 WorldPoint(Vector2 screenPoint) => mainCam!.ScreenToWorldPoint(new Vector3(screenPoint, PointerDepth));

@@ -57,8 +57,16 @@ public sealed class DragWhirlon : Component, IControllerHitHandler
     /// <summary>Some spinner is being held; one flag for every spinner of the game.</summary>
     public static bool SelectedAWhirlonToDrag
     {
-        get => GameSession.Current.selectedAWhirlonToDrag;
-        set => GameSession.Current.selectedAWhirlonToDrag = value;
+        get => Session.selectedAWhirlonToDrag;
+        set => Session.selectedAWhirlonToDrag = value;
+    }
+
+    private static Kept Session => GameSession.Of<Kept>();
+
+    /// <summary>What this class keeps across scene loads, in the game session; no other class can name it.</summary>
+    private sealed class Kept
+    {
+        public bool selectedAWhirlonToDrag;
     }
 
     /// <summary>The spinner may be picked up: every player spinner but the lead one.</summary>

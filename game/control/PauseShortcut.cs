@@ -1,4 +1,5 @@
 using WhirlArena.Game.Menus;
+using WhirlArena.Game.Persistence;
 using WhirlArena.Platform.Core;
 using WhirlArena.Platform.Input;
 using WhirlArena.Platform.UI;
@@ -6,7 +7,8 @@ using WhirlArena.Platform.UI;
 namespace WhirlArena.Game.Control;
 
 /// <summary>
-/// Escape or P presses the pause button, as a tap on it would (so only while it can be tapped). When the key pauses
+/// Escape, the bound pause key (P unless changed) or the gamepad's Start presses the pause button, as a tap on it
+/// would (so only while it can be tapped, and not while the settings are open: there Escape closes them). When the key pauses
 /// the game while the pause panel is tucked away, the panel slides out, so that the player sees the game is paused
 /// and where to resume.
 /// </summary>
@@ -18,9 +20,16 @@ public sealed class PauseShortcut : Component
     /// <summary>The pause panel's menu.</summary>
     public PauseMenu? pauseMenu;
 
+    /// <summary>The settings screen, which takes Escape while it is open.</summary>
+    public SettingsMenu? settingsMenu;
+
+    private KeyBindings? keys;
+
+    protected override void OnCreate() => keys = GameSettings.Current.Keys;
+
     protected override void OnFrame()
     {
-        if (!Input.KeyDown(Key.Escape) && !Input.KeyDown(Key.P))
+        if ((!keys!.Down(BoundAction.Pause) && !Input.ButtonDown(GamepadButton.Start)) || settingsMenu is { IsOpen: true })
         {
             return;
         }

@@ -5,12 +5,16 @@ using WhirlArena.Platform.Input;
 namespace WhirlArena.Game.Control;
 
 /// <summary>
-/// The arrow keys, W/A/S/D and the first gamepad's left stick read as a steering direction on the screen (x right,
-/// y up), the way a drag away from its press point reads. Keys steer at full strength and win over the stick; the
+/// The arrow keys, the steering keys the player bound (W/A/S/D unless changed, <see cref="KeyBindings"/>) and the
+/// first gamepad's left stick read as a steering direction on the screen (x right, y up), the way a drag away from
+/// its press point reads. Keys steer at full strength and win over the stick; the
 /// stick's deflection sets the strength.
 /// </summary>
 public sealed class SteeringKeys
 {
+    /// <summary>The player's keys; the defaults until the settings are handed over.</summary>
+    public KeyBindings Bindings { get; set; } = new();
+
     /// <summary>The direction on the screen, of length 1, or zero when nothing steers.</summary>
     public Vector2 ScreenDirection { get; private set; }
 
@@ -22,8 +26,8 @@ public sealed class SteeringKeys
     /// <summary>Reads this frame's keys and stick.</summary>
     public void Sample()
     {
-        var x = Axis(Key.Right, Key.D) - Axis(Key.Left, Key.A);
-        var y = Axis(Key.Up, Key.W) - Axis(Key.Down, Key.S);
+        var x = Axis(BoundAction.SteerRight) - Axis(BoundAction.SteerLeft);
+        var y = Axis(BoundAction.SteerUp) - Axis(BoundAction.SteerDown);
         if (x != 0 || y != 0)
         {
             ScreenDirection = Vector2.Normalize(new Vector2(x, y));
@@ -51,5 +55,5 @@ public sealed class SteeringKeys
         Strength = 0f;
     }
 
-    private static int Axis(Key arrow, Key letter) => Input.KeyHeld(arrow) || Input.KeyHeld(letter) ? 1 : 0;
+    private int Axis(BoundAction action) => Bindings.Held(action) ? 1 : 0;
 }

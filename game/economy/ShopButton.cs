@@ -60,8 +60,17 @@ public sealed class ShopButton : Component
     /// <summary>The menu the items register with, shared by every item.</summary>
     public static ShopMenu? shopMenu
     {
-        get => GameSession.Current.shopMenu;
-        set => GameSession.Current.shopMenu = value;
+        get => Session.shopMenu;
+        set => Session.shopMenu = value;
+    }
+
+    private static Kept Session => GameSession.Of<Kept>();
+
+    /// <summary>What this class keeps across scene loads, in the game session; no other class can name it.</summary>
+    private sealed class Kept
+    {
+        // A later scene's items replace it with their own.
+        public ShopMenu? shopMenu;
     }
 
     /// <summary>The press: buys a locked item, selects an owned one.</summary>
@@ -74,8 +83,10 @@ public sealed class ShopButton : Component
             return;
         }
 
-        // A price that is not a number, or below zero, would give money instead of taking it.
-        if (!(price >= 0f) || !ScoreLogic.Instance!.SpendCoins(price))
+        // A price that is not a number, or below zero, would give money instead of taking it. The money, the item
+        // and its selection change in memory and reach the file in one write: a purchase cut short by a crash is
+        // then either whole or not made.
+        if (!(price >= 0f) || !ScoreLogic.Instance!.TakeCoins(price))
         {
             PlayFailure();
             return;
@@ -83,15 +94,8 @@ public sealed class ShopButton : Component
 
         isLocked = false;
         AudioManager.Instance!.Play("Success", false);
-        if (buttonType == ShopButtonType.Platform)
-        {
-            menu?.SaveUnlockedPlatform(index);
-        }
-        else
-        {
-            menu?.SaveUnlockedSpinner(index);
-        }
-
+        var owned = GameStateManager.playerData!.unlockedButtons;
+        (buttonType == ShopButtonType.Platform ? owned.unlockedPlatforms : owned.unlockedSpinners).Add(index);
         Select();
         SetButtonColor(Color.White);
         PlayerData.Save();

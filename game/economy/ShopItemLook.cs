@@ -31,9 +31,15 @@ public sealed class ShopItemLook : Component
 
     public Color outOfReachColor = new(0.42f, 0.45f, 0.55f);
 
+    // The coin keeper, taken at its first use and kept while it exists.
+    [NotCopied]
+    private ScoreLogic? coinKeeper;
+
     /// <summary>True while the item is on sale and the balance covers its price.</summary>
     public bool IsAffordable =>
-        item != null && item.isLocked && item.price >= 0f && ScoreLogic.Instance != null && ScoreLogic.Instance.Score >= item.price;
+        item != null && item.isLocked && item.price >= 0f && CoinKeeper is { } keeper && keeper.Score >= item.price;
+
+    private ScoreLogic? CoinKeeper => coinKeeper.Exists() ? coinKeeper : coinKeeper = ScoreLogic.Instance;
 
     protected override void OnFrame()
     {

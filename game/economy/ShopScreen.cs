@@ -36,6 +36,10 @@ public sealed class ShopScreen : Component
     [NotCopied]
     private double shownBalance = double.NaN;
 
+    // The coin keeper, taken at its first use and kept while it exists.
+    [NotCopied]
+    private ScoreLogic? coinKeeper;
+
     /// <summary>The spinners tab.</summary>
     public void BE_ShowSpinners() => Show(spinners: true);
 
@@ -46,7 +50,7 @@ public sealed class ShopScreen : Component
 
     protected override void OnFrame()
     {
-        var score = ScoreLogic.Instance;
+        var score = coinKeeper.Exists() ? coinKeeper : coinKeeper = ScoreLogic.Instance;
         if (balanceText == null || score == null || score.Score.Equals(shownBalance))
         {
             return;

@@ -1,14 +1,11 @@
-using System.Collections;
 using System.Globalization;
 using WhirlArena.Game.Feedback;
 using WhirlArena.Game.Menus;
-using WhirlArena.Game.Persistence;
 using WhirlArena.Game.Spawning;
 using WhirlArena.Game.Spinner;
 using WhirlArena.Game.State;
 using WhirlArena.Platform.Core;
 using WhirlArena.Platform.Rendering;
-using WhirlArena.Platform.Tweens;
 using WhirlArena.Platform.UI;
 
 namespace WhirlArena.Game.Economy;
@@ -103,42 +100,54 @@ public sealed class UpgradesUI : Component
     [NotCopied]
     private bool prepared;
 
-    /// <summary>The cooldown has made its button not pressable and shows its fill.</summary>
+    /// <summary>The first-time pulses of the two buttons and the freeze that waits for their press.</summary>
     [NotCopied]
-    private bool coolingDown;
+    private readonly UpgradesTutorial tutorial;
 
-    /// <summary>The pulse whose freeze of the game waits for its button; none when the game is not frozen by the tutorial.</summary>
+    /// <summary>The greyed-out spell of "Add Spinner" after a purchase.</summary>
     [NotCopied]
-    private Button? frozenFor;
+    private readonly UpgradesCooldown cooling;
+
+    /// <summary>The panel's slides into and out of view.</summary>
+    [NotCopied]
+    private readonly UpgradesDock docking;
 
     [NotCopied]
-    private Tween? slide;
+    private SpawnSpot? playerSpot;
 
     /// <summary>The match was running at the last look: the panel follows the match's start and end.</summary>
     [NotCopied]
     private bool matchRunning;
 
+    public UpgradesUI()
+    {
+        tutorial = new UpgradesTutorial(this);
+        cooling = new UpgradesCooldown(this);
+        docking = new UpgradesDock(this);
+    }
+
     /// <summary>True while the tutorial holds the game still for a pulsing button.</summary>
-    public bool IsTutorialFreezing => frozenFor != null;
+    public bool IsTutorialFreezing => tutorial.IsFreezing;
 
     /// <summary>
     /// True when "Add Spinner" may buy now: a credit, room under the limit, a match under way, no cooldown, and no
     /// pulse of the other button waiting for its press.
     /// </summary>
-    public bool CanBuySpinner => SpinnerAvailable && cooldownButton != spinnerButton && (frozenFor == null || frozenFor == spinnerButton);
+    public bool CanBuySpinner => SpinnerAvailable && cooldownButton != spinnerButton && tutorial.LetsPress(spinnerButton);
 
     /// <summary>
     /// True when "Merge" may merge now: a pair, room under the merge limit, a match, no merge in flight, and no pulse
     /// of the other button waiting for its press.
     /// </summary>
-    public bool CanBuyMerge => MergeAvailable && animMergeDone && (frozenFor == null || frozenFor == mergeButton);
+    public bool CanBuyMerge => MergeAvailable && animMergeDone && tutorial.LetsPress(mergeButton);
 
-    private static SpawnSpot? PlayerSpot => SpawnManager.Instance?.PlayerSpawnSpot;
+    /// <summary>The player's launcher, taken at its first use and kept while it exists.</summary>
+    internal SpawnSpot? PlayerSpot => playerSpot.Exists() ? playerSpot : playerSpot = SpawnManager.Instance?.PlayerSpawnSpot;
 
-    private bool SpinnerAvailable =>
+    internal bool SpinnerAvailable =>
         PlayerSpot is { CanSpawnNew: true } && !currentLevelValues!.ReachedSpinnerLimit && !GameStateManager.GetIsGameEnded();
 
-    private bool MergeAvailable =>
+    internal bool MergeAvailable =>
         PlayerSpot is { CanMerge: true } && !currentLevelValues!.ReachedMergeLimit && !GameStateManager.GetIsGameEnded();
 
     /// <summary>Rewrites the labels from the level's upgrade state, then the buttons' availability.</summary>
@@ -167,7 +176,7 @@ public sealed class UpgradesUI : Component
         Prepare();
         if (GameStateManager.GetIsGameStarted())
         {
-            StartRoutine(COR_Pulsate());
+            StartRoutine(tutorial.COR_Pulsate());
         }
 
         RefreshPressable();
@@ -192,7 +201,7 @@ public sealed class UpgradesUI : Component
         var spot = PlayerSpot!;
         AudioManager.Instance!.Play("Click", false);
         AudioManager.Instance.Play("Success", false);
-        EndPulse(spinnerButton, spinnerButtonAnim);
+        tutorial.EndPulse(spinnerButton, spinnerButtonAnim);
         var record = GameStateManager.playerData!;
         var kind = record.unlockedButtons.unlockedSpinners.Count > 0 ? record.specialSpinnerType : GameStateManager.instance!.currentLevelData!.defaultSpinnerType;
         spot.SpawnNewWhirlon(kind, false, null, AITypes.Empty);
@@ -200,8 +209,7 @@ public sealed class UpgradesUI : Component
         UpdatePrices();
         if (spinnerButton != null && spinnerButton.Interactable)
         {
-            cooldownButton = spinnerButton;
-            shouldCoolDown = true;
+            cooling.Arm(spinnerButton);
         }
     }
 
@@ -216,7 +224,7 @@ public sealed class UpgradesUI : Component
 
         AudioManager.Instance!.Play("Click", false);
         AudioManager.Instance.Play("Success", false);
-        EndPulse(mergeButton, mergeButtonAnim);
+        tutorial.EndPulse(mergeButton, mergeButtonAnim);
 
         // Only a merge that really starts waits for its landing; a pair still on its way merges nothing.
         if (PlayerSpot!.MergeDuplicateSpinners())
@@ -231,13 +239,13 @@ public sealed class UpgradesUI : Component
     public void SetMergeButtonInteraction(bool v) => animMergeDone = v;
 
     /// <summary>Gives the tutorial a chance now.</summary>
-    public void PulsateButtons() => StartRoutine(COR_Pulsate());
+    public void PulsateButtons() => StartRoutine(tutorial.COR_Pulsate());
 
     /// <summary>Slides the panel into view, bouncing as it lands.</summary>
-    public void Dock() => Slide(true);
+    public void Dock() => docking.Slide(true);
 
     /// <summary>Slides the panel out of view.</summary>
-    public void UnDock() => Slide(false);
+    public void UnDock() => docking.Slide(false);
 
     protected override void OnFirstFrame()
     {
@@ -253,8 +261,8 @@ public sealed class UpgradesUI : Component
     protected override void OnFrame()
     {
         FollowMatch();
-        NoticeResume();
-        Cooldown();
+        tutorial.NoticeResume();
+        cooling.Advance();
     }
 
     /// <summary>The values of the first frame, taken at the first call that needs them.</summary>
@@ -275,168 +283,12 @@ public sealed class UpgradesUI : Component
     }
 
     /// <summary>Which button may be pressed now; only the pulsing one while a pulse holds the game.</summary>
-    private void RefreshPressable()
+    internal void RefreshPressable()
     {
-        SetPressable(mergeButton, MergeAvailable && (frozenFor == null || frozenFor == mergeButton));
+        SetPressable(mergeButton, MergeAvailable && tutorial.LetsPress(mergeButton));
 
         // While the cooldown runs its button stays off whatever else says; the cooldown's end decides again.
-        SetPressable(spinnerButton, SpinnerAvailable && cooldownButton != spinnerButton && (frozenFor == null || frozenFor == spinnerButton));
-    }
-
-    private IEnumerator COR_Pulsate()
-    {
-        var spot = PlayerSpot;
-        if (spot == null)
-        {
-            yield break;
-        }
-
-        // The spinner pulse asks for a press only where a press buys a spinner.
-        if (!completedSpinnerTutorial && spot.CanSpawnNew && shouldPulsateSpinnerCount && CanBuySpinner && !PauseMenu.IsPaused)
-        {
-            SetPressable(spinnerButton, true);
-            Freeze(spinnerButton, spinnerButtonAnim);
-            completedSpinnerTutorial = true;
-            shouldPulsateSpinnerCount = false;
-            GameStateManager.playerData!.completedSpinnerTutorial = true;
-            PlayerData.Save();
-        }
-
-        if (!MergePulseWanted(spot))
-        {
-            yield break;
-        }
-
-        yield return Wait.Seconds(1);
-
-        // A second look after the wait: the match may have ended (a freeze then would hold the end menus for
-        // ever), a merge may have been bought meanwhile, or the merge limit reached.
-        if (!MergePulseWanted(spot) || !GameStateManager.GetIsGameStarted() || !CanBuyMerge || frozenFor != null || PauseMenu.IsPaused)
-        {
-            yield break;
-        }
-
-        SetPressable(mergeButton, true);
-        Freeze(mergeButton, mergeButtonAnim);
-        shouldPulsateMerge = false;
-        completedMergeTutorial = true;
-        GameStateManager.playerData!.completedMergeTutorial = true;
-        PlayerData.Save();
-    }
-
-    private bool MergePulseWanted(SpawnSpot spot) => !completedMergeTutorial && spot.Exists() && spot.CanMerge && shouldPulsateMerge;
-
-    /// <summary>Stops the game for the pulse of <paramref name="button"/>.</summary>
-    private void Freeze(Button? button, AnimationController? anim)
-    {
-        Time.Scale = 0f;
-        frozenFor = button;
-        SetPressable(button == spinnerButton ? mergeButton : spinnerButton, false);
-        anim?.Play("Pulsate");
-        ShowHint(button);
-    }
-
-    /// <summary>Explains the freeze: a line over the pulsing button; none when no pulse holds the game.</summary>
-    private void ShowHint(Button? button)
-    {
-        if (tutorialHint == null)
-        {
-            return;
-        }
-
-        tutorialHint.SceneObject.SetActive(button != null);
-        if (button == null)
-        {
-            return;
-        }
-
-        // Over the button, as far as the panel's width lets it go.
-        var over = button.GetComponent<RectTransform>();
-        if (over != null)
-        {
-            var room = rectTransform == null ? float.MaxValue : System.Math.Max(0f, (rectTransform.SizeDelta.X - tutorialHint.SizeDelta.X) * 0.5f);
-            var x = System.Math.Clamp(over.AnchoredPosition.X, -room, room);
-            tutorialHint.AnchoredPosition = new System.Numerics.Vector2(x, tutorialHint.AnchoredPosition.Y);
-        }
-
-        SetText(tutorialHintText, button == spinnerButton ? "Tap to launch one more spinner!" : "Tap to merge a pair!");
-    }
-
-    /// <summary>A press of a pulsing button: it settles, and the game moves again if the tutorial held it.</summary>
-    private void EndPulse(Button? button, AnimationController? anim)
-    {
-        if (anim != null && anim.IsInState("Pulsate"))
-        {
-            anim.Play("Idle");
-        }
-
-        if (frozenFor != null && frozenFor == button)
-        {
-            frozenFor = null;
-            Time.Scale = 1f;
-            ShowHint(null);
-        }
-    }
-
-    /// <summary>
-    /// The cooldown: once armed it takes its button's press away and shows the fill, which grows with the smoothed,
-    /// scaled frame time. At its end the button becomes pressable if a purchase is possible then.
-    /// </summary>
-    private void Cooldown()
-    {
-        if (cooldownButton == null)
-        {
-            return;
-        }
-
-        if (!coolingDown)
-        {
-            coolingDown = true;
-            SetPressable(cooldownButton, false);
-            if (fillImg != null)
-            {
-                fillImg.FillAmount = 0f;
-                fillImg.SceneObject.SetActive(true);
-            }
-
-            return;
-        }
-
-        SetPressable(cooldownButton, false);
-        var fill = fillImg == null ? 1f : fillImg.FillAmount + (Time.SmoothDelta / cooldown);
-        if (fillImg != null)
-        {
-            fillImg.FillAmount = fill;
-        }
-
-        if (!(fill < 1f))
-        {
-            if (fillImg != null)
-            {
-                fillImg.SceneObject.SetActive(false);
-                fillImg.FillAmount = 0f;
-            }
-
-            var button = cooldownButton;
-            shouldCoolDown = false;
-            cooldownButton = null;
-            coolingDown = false;
-            SetPressable(button, button == spinnerButton ? SpinnerAvailable : MergeAvailable);
-        }
-    }
-
-    /// <summary>
-    /// The pause button, pressed twice, also lifts the tutorial's freeze: the game then goes on, the other button
-    /// works again, and the pulsing button keeps pulsing until it is pressed.
-    /// </summary>
-    private void NoticeResume()
-    {
-        if (frozenFor != null && Time.Scale > 0f && !PauseMenu.IsPaused)
-        {
-            frozenFor = null;
-            ShowHint(null);
-            RefreshPressable();
-        }
+        SetPressable(spinnerButton, SpinnerAvailable && cooldownButton != spinnerButton && tutorial.LetsPress(spinnerButton));
     }
 
     /// <summary>Into view when the match starts; away, with both buttons off, when it ends.</summary>
@@ -455,9 +307,9 @@ public sealed class UpgradesUI : Component
                 // A pulse that froze the game in the very step the match ended (the kill that earned the first
                 // credit and the player's last knock-out in one physics step) would hold the end menus, which
                 // open on scaled time, for ever: the match is over, so the freeze goes with it.
-                if (frozenFor != null && GameStateManager.GetIsGameEnded())
+                if (GameStateManager.GetIsGameEnded())
                 {
-                    EndPulse(frozenFor, frozenFor == spinnerButton ? spinnerButtonAnim : mergeButtonAnim);
+                    tutorial.EndFreeze();
                 }
 
                 UnDock();
@@ -465,32 +317,10 @@ public sealed class UpgradesUI : Component
             }
         }
 
-        FadeWithHeight();
+        docking.FadeWithHeight();
     }
 
-    /// <summary>A new slide stops the one under way, so the panel never follows two at once.</summary>
-    private void Slide(bool into)
-    {
-        slide?.Kill();
-        slide = rectTransform?.AnchorYTo(into ? DockedY : UnDockedY, DockSeconds).SetEase(into ? Ease.OutBounce : Ease.InBounce);
-    }
-
-    /// <summary>The panel fades out as it rises out of its dock and takes no presses while mostly away.</summary>
-    private void FadeWithHeight()
-    {
-        if (panelGroup == null || rectTransform == null)
-        {
-            return;
-        }
-
-        var away = (rectTransform.AnchoredPosition.Y - DockedY) / (UnDockedY - DockedY);
-        panelGroup.Alpha = 1f - away;
-        var usable = away < 0.5f;
-        panelGroup.Interactable = usable;
-        panelGroup.BlocksRaycasts = usable;
-    }
-
-    private static void SetPressable(Button? button, bool value)
+    internal static void SetPressable(Button? button, bool value)
     {
         if (button != null)
         {
@@ -498,7 +328,7 @@ public sealed class UpgradesUI : Component
         }
     }
 
-    private static void SetText(Text? text, string value)
+    internal static void SetText(Text? text, string value)
     {
         if (text != null && !string.Equals(text.Value, value, System.StringComparison.Ordinal))
         {

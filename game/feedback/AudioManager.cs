@@ -19,8 +19,17 @@ public sealed class AudioManager : Component
 
     public static AudioManager? Instance
     {
-        get => GameSession.Current.audioManager;
-        private set => GameSession.Current.audioManager = value;
+        get => Session.audioManager;
+        private set => Session.audioManager = value;
+    }
+
+    private static Kept Session => GameSession.Of<Kept>();
+
+    /// <summary>What this class keeps across scene loads, in the game session; no other class can name it.</summary>
+    private sealed class Kept
+    {
+        // The first instance serves every later scene.
+        public AudioManager? audioManager;
     }
 
     /// <summary>Plays the named sound: with <paramref name="oneShot"/> over whatever its source plays, otherwise from the start (a looping sound already playing goes on).</summary>
@@ -48,7 +57,7 @@ public sealed class AudioManager : Component
     /// <summary>Plays one of two sounds, chosen with equal chance, as a one-shot with varied volume and pitch.</summary>
     public void PlayRandom(string s1, string s2)
     {
-        var sound = Find(Rng.Range(0, 2) == 0 ? s1 : s2);
+        var sound = Find(Rng.Cosmetic.Range(0, 2) == 0 ? s1 : s2);
         if (sound == null)
         {
             return;
@@ -56,8 +65,15 @@ public sealed class AudioManager : Component
 
         var source = sound.source!;
         source.Volume = VariedVolume(sound);
-        source.Pitch = sound.pitch * (1f + Rng.Range(-sound.pitchVariance / 2f, sound.pitchVariance / 2f));
+        source.Pitch = sound.pitch * (1f + Rng.Cosmetic.Range(-sound.pitchVariance / 2f, sound.pitchVariance / 2f));
         source.PlayOneShot(sound.clip);
+    }
+
+    /// <summary>True while the named sound's own playback sounds (one-shots do not count); false for a name that has none.</summary>
+    public bool IsPlaying(string name)
+    {
+        var sound = Find(name);
+        return sound?.source != null && sound.source.IsPlaying;
     }
 
     /// <summary>Mutes or unmutes the named sound's source, then stops it.</summary>
@@ -105,7 +121,7 @@ public sealed class AudioManager : Component
     }
 
     private static float VariedVolume(Sound sound) =>
-        sound.volume * (1f + Rng.Range(-sound.volumeVariance / 2f, sound.volumeVariance / 2f));
+        sound.volume * (1f + Rng.Cosmetic.Range(-sound.volumeVariance / 2f, sound.volumeVariance / 2f));
 
     private Sound? Find(string name)
     {

@@ -12,7 +12,7 @@ namespace WhirlArena.Game.Feedback;
 public static class CueSounds
 {
     /// <summary>Every sound name the game requests.</summary>
-    public static readonly IReadOnlyList<string> Names = new[] { "Click", "Success", "Failure", "Kill", "Hit", "Spawn", "Merge", "LevelCompleted", "Bump" };
+    public static readonly IReadOnlyList<string> Names = new[] { "Click", "Success", "Failure", "Kill", "Hit", "Spawn", "Merge", "LevelCompleted", "Bump", "Burst", "LevelFailed" };
 
     // Clips are made once per process and never change; engines on several threads may ask at once.
     private static readonly ConcurrentDictionary<string, AudioClip> Made = new(StringComparer.Ordinal);
@@ -36,6 +36,8 @@ public static class CueSounds
             "Merge" => Merge(),
             "LevelCompleted" => LevelCompleted(),
             "Bump" => Bump(),
+            "Burst" => Burst(),
+            "LevelFailed" => LevelFailed(),
             _ => null,
         };
 
@@ -99,6 +101,19 @@ public static class CueSounds
         .Normalize(0.8f)
         .ToClip("Bump");
 
+    // A spinner knocked out of the arena: a soft pop of air falling away, a dull thump under it and a scatter of
+    // small rattles as the pieces fly. Every knock-out plays it, whoever's, so it is rounder and lower than "Kill".
+    private static AudioClip Burst() => new ClipSynth(0.5f)
+        .Noise(0f, 0.32f, 0.9f, new Envelope(0.002f, 0.08f, 0.25f, 0.2f), 4200f, 260f, 90f, seed: 61)
+        .Tone(0f, 0.2f, 170f, 55f, 0.8f, Waveform.Sine, new Envelope(0.002f, 0.06f, 0.3f, 0.1f))
+        .Noise(0.05f, 0.025f, 0.3f, Envelope.Struck(0.006f), 6500f, 3000f, 1800f, seed: 67)
+        .Noise(0.11f, 0.02f, 0.25f, Envelope.Struck(0.005f), 6000f, 3000f, 1800f, seed: 71)
+        .Noise(0.19f, 0.02f, 0.2f, Envelope.Struck(0.005f), 5500f, 2500f, 1600f, seed: 73)
+        .LowPass(5000f)
+        .HighPass(40f)
+        .Normalize(0.8f)
+        .ToClip("Burst");
+
     // A rising whoosh under a rising tone: something launched into the arena.
     private static AudioClip Spawn() => new ClipSynth(0.38f)
         .Noise(0f, 0.34f, 0.7f, new Envelope(0.09f, 0.12f, 0.2f, 0.12f), 400f, 5000f, 250f, seed: 41)
@@ -148,6 +163,29 @@ public static class CueSounds
             .HighPass(80f)
             .Normalize(0.8f)
             .ToClip("LevelCompleted");
+    }
+
+    // The lose screen: three soft brassy notes stepping down, the last one sagging with a slow wobble. Sorry, not
+    // harsh: the player is about to try again.
+    private static AudioClip LevelFailed()
+    {
+        var synth = new ClipSynth(1.5f);
+        var notes = new[] { 392f, 370f, 349.2f };
+        for (var i = 0; i < notes.Length; i++)
+        {
+            Brass(synth, i * 0.26f, 0.24f, notes[i], 0.38f);
+        }
+
+        var sag = new Envelope(0.02f, 0.3f, 0.6f, 0.35f);
+        synth.Tone(0.78f, 0.7f, 329.6f, 311f, 0.36f, Waveform.Saw, sag);
+        synth.Tone(0.78f, 0.7f, 164.8f, 155.5f, 0.3f, Waveform.Sine, sag);
+        synth.Vibrato(0.78f, 0.7f, 329.6f, 0.16f, Waveform.Triangle, sag, 4.5f, 0.012f);
+        return synth
+            .LowPass(1800f)
+            .Echo(0.12f, 0.18f)
+            .HighPass(70f)
+            .Normalize(0.75f)
+            .ToClip("LevelFailed");
     }
 
     private static ClipSynth Bell(ClipSynth synth, float start, float hz, float length) => synth

@@ -19,8 +19,16 @@ public sealed class FXManager : Component
 
     public static FXManager? Instance
     {
-        get => GameSession.Current.fxManager;
-        private set => GameSession.Current.fxManager = value;
+        get => Session.fxManager;
+        private set => Session.fxManager = value;
+    }
+
+    private static Kept Session => GameSession.Of<Kept>();
+
+    /// <summary>What this class keeps across scene loads, in the game session; no other class can name it.</summary>
+    private sealed class Kept
+    {
+        public FXManager? fxManager;
     }
 
     /// <summary>Restarts and plays the named effect; an unknown name is logged.</summary>

@@ -18,8 +18,16 @@ public sealed class VibrationsManager : Component
 
     public static VibrationsManager? Instance
     {
-        get => GameSession.Current.vibrationsManager;
-        private set => GameSession.Current.vibrationsManager = value;
+        get => Session.vibrationsManager;
+        private set => Session.vibrationsManager = value;
+    }
+
+    private static Kept Session => GameSession.Of<Kept>();
+
+    /// <summary>What this class keeps across scene loads, in the game session; no other class can name it.</summary>
+    private sealed class Kept
+    {
+        public VibrationsManager? vibrationsManager;
     }
 
     /// <summary>Plays the named haptic, shaking the camera first when <paramref name="shakeCam"/>; an unknown name does neither.</summary>

@@ -61,8 +61,8 @@ public sealed class LoadingBar : Component
                 yield break;
             }
 
-            fillImg.FillAmount += Rng.Range(0f, 0.5f);
-            yield return Wait.Seconds(Rng.Range(0f, longestWait));
+            fillImg.FillAmount += Rng.Cosmetic.Range(0f, 0.5f);
+            yield return Wait.Seconds(Rng.Cosmetic.Range(0f, longestWait));
         }
     }
 }

@@ -19,6 +19,7 @@ public sealed class LoseMenu : Component
     public IEnumerator COR_Activate()
     {
         ScoreLogic.Instance!.SaveCoinsGathered();
+        AudioManager.Instance?.Play("LevelFailed", false);
         yield return Wait.Seconds(0.2);
         SceneObject.SetActive(true);
     }

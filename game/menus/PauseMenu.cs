@@ -10,7 +10,7 @@ namespace WhirlArena.Game.Menus;
 /// <summary>
 /// The pause button, the sound button and the small panel that slides in and out. Pausing stops the global time
 /// scale and mutes every sound; resuming brings back the sound as the player set it, and the buttons always show
-/// the true state. The sound choice is kept across runs (<see cref="SoundSetting"/>).
+/// the true state. The sound choice is kept across runs (<see cref="GameSettings"/>).
 /// </summary>
 public sealed class PauseMenu : Component
 {
@@ -36,15 +36,15 @@ public sealed class PauseMenu : Component
     /// <summary>The game is paused.</summary>
     public static bool IsPaused
     {
-        get => GameSession.Current.isPaused;
-        set => GameSession.Current.isPaused = value;
+        get => Session.isPaused;
+        set => Session.isPaused = value;
     }
 
     /// <summary>The player has switched the sound off; at the start of a run, as the player left it in the last one.</summary>
     public static bool IsMute
     {
-        get => Session().isMute;
-        set => Session().isMute = value;
+        get => GameSettings.Current.Muted;
+        set => GameSettings.Current.Muted = value;
     }
 
     /// <summary>Slides the panel in or out.</summary>
@@ -80,7 +80,7 @@ public sealed class PauseMenu : Component
         IsMute = !IsMute;
         soundImg!.Sprite = IsMute ? muteActive : muteInactive;
         AudioManager.Instance!.SetMute(IsMute || IsPaused);
-        SoundSetting.WriteMuted(IsMute);
+        GameSettings.Current.Save();
     }
 
     protected override void OnFirstFrame()
@@ -117,15 +117,11 @@ public sealed class PauseMenu : Component
         }
     }
 
-    private static GameSession Session()
-    {
-        var session = GameSession.Current;
-        if (!session.soundSettingRead)
-        {
-            session.soundSettingRead = true;
-            session.isMute = SoundSetting.ReadMuted();
-        }
+    private static Kept Session => GameSession.Of<Kept>();
 
-        return session;
+    /// <summary>What this class keeps across scene loads, in the game session; no other class can name it.</summary>
+    private sealed class Kept
+    {
+        public bool isPaused;
     }
 }

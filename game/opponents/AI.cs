@@ -93,8 +93,16 @@ public sealed class AI : Component
     /// <summary>The director of the loaded game scene.</summary>
     public static AI? Instance
     {
-        get => GameSession.Current.director;
-        set => GameSession.Current.director = value;
+        get => Session.director;
+        set => Session.director = value;
+    }
+
+    private static Kept Session => GameSession.Of<Kept>();
+
+    /// <summary>What this class keeps across scene loads, in the game session; no other class can name it.</summary>
+    private sealed class Kept
+    {
+        public AI? director;
     }
 
     /// <summary>Takes the opponents' launchers, makes the kind-probability table and starts making the opponents.</summary>

@@ -1,5 +1,6 @@
 using WhirlArena.Game.Spawning;
 using WhirlArena.Game.Spinner;
+using WhirlArena.Game.State;
 using WhirlArena.Platform.Core;
 
 namespace WhirlArena.Game.Opponents;
@@ -17,6 +18,23 @@ public sealed class Enemy : Component
     /// <summary>The opponent's launcher, linked by the director.</summary>
     [NotCopied]
     public SpawnSpot? spawnSpot;
+
+    private const uint NamesSalt = 0x4E414D45;
+
+    /// <summary>
+    /// The names stream of the level being played: forked from the play stream when the level is set up
+    /// (<see cref="ForkNamesStream"/>), so names follow from the match's seed without a draw from the stream that
+    /// decides play. Made the same way on first use where no level was set up.
+    /// </summary>
+    public static RandomSource NamesStream => Session.names ??= Rng.Shared.Fork(NamesSalt);
+
+    /// <summary>The names stream's state; none before its first use.</summary>
+    public static RandomState? NamesStreamState => Session.names?.State;
+
+    /// <summary>A level is being set up: its opponents' names come from a stream forked from the play stream now.</summary>
+    public static void ForkNamesStream() => Session.names = Rng.Shared.Fork(NamesSalt);
+
+    private static Kept Session => GameSession.Of<Kept>();
 
     /// <summary>The lowest kind this opponent has been given to launch; it starts at the highest so the first launch sets it.</summary>
     public SpinnerTypes defautSpinnerType = SpinnerTypes.s17;
@@ -37,13 +55,14 @@ public sealed class Enemy : Component
     public bool ReachedMergeLimit { get; set; }
 
     /// <summary>
-    /// A fresh name: the sex is drawn from the engine's random numbers, the name itself from a generator with a seed
-    /// of its own, so that opponents made moments apart are not bound to the same name. A names list that is missing
+    /// A fresh name: the sex is drawn from the engine's random numbers, the name itself from the level's names stream
+    /// (forked from the play stream when the level was set up), so that opponents made moments apart get names of
+    /// their own and the same seed gives the same names in every run. A names list that is missing
     /// or cannot make names gives a built-in name and a log line: an opponent is never left without one.
     /// </summary>
     public string AssignRandomName()
     {
-        var generator = RandomName.FromText(RandomSource.CreateUnseeded(), Resources.LoadText(namesResource), out var fault);
+        var generator = RandomName.FromText(NamesStream, Resources.LoadText(namesResource), out var fault);
         var sex = (Sex)Rng.Range(0, 2);
         if (fault != null)
         {
@@ -75,4 +94,10 @@ public sealed class Enemy : Component
     public void UpgradeMerge() => SpawnSpot.MergeDuplicateSpinners();
 
     protected override void OnCreate() => playerName = AssignRandomName();
+
+    /// <summary>What this class keeps across scene loads, in the game session; no other class can name it.</summary>
+    private sealed class Kept
+    {
+        public RandomSource? names;
+    }
 }

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Globalization;
+using System.Linq;
 using WhirlArena.Game.Spinner;
 using WhirlArena.Game.State;
 using WhirlArena.Platform.Core;
@@ -33,8 +34,16 @@ public sealed class PlayerData
     /// <summary>The current record; none before the first load.</summary>
     public static PlayerData? player_data
     {
-        get => GameSession.Current.currentRecord;
-        set => GameSession.Current.currentRecord = value;
+        get => Session.currentRecord;
+        set => Session.currentRecord = value;
+    }
+
+    private static Kept Session => GameSession.Of<Kept>();
+
+    /// <summary>What this class keeps across scene loads, in the game session; no other class can name it.</summary>
+    private sealed class Kept
+    {
+        public PlayerData? currentRecord;
     }
 
     public string version = VERSION;
@@ -139,29 +148,57 @@ public sealed class PlayerData
     public void FixData() => unique_ids ??= new Dictionary<string, int>();
 
     /// <summary>
-    /// Puts values that a damaged or hand-edited file can hold but play never makes back to those of a new
-    /// record, keeping everything else (level, money, shop state): a shop index past the items there are, a kind
-    /// that is none, a level below 1 or above the highest a save holds, a balance that is not a number, infinite or below 0. Nothing in play could
-    /// use them: an index past the platforms would stop every level from setting up. Writes one log line naming
-    /// what was repaired; true when anything was.
+    /// Puts values that a damaged or hand-edited file can hold but play never makes back to values play makes,
+    /// keeping everything else (level, money, shop state): a shop index past the items there are, a kind that is
+    /// none, a level below 1 (to 1) or above the highest a save holds (to the highest), a balance that is not a
+    /// number, infinite or below 0. The shop's sets of owned items lose ids that name no item and ids held twice;
+    /// while the player owns items of a list, the selected one must be owned (else the lowest owned one is), and
+    /// the shop spinner the launcher uses must be the selected item's kind. Nothing in play could use the rest: an
+    /// index past the platforms would stop every level from setting up, a selection not owned would show a
+    /// platform or launch a kind never bought. Writes one log line naming what was repaired; true when anything was.
     /// </summary>
-    public bool RepairOutOfRange(int specialPlatformCount)
+    /// <param name="specialPlatformCount">The shop's platforms, indices 0 to this less 1.</param>
+    /// <param name="shopSpinnerKinds">The kind each shop spinner index sells; null for the shipped shop, index i selling s1 + i.</param>
+    public bool RepairOutOfRange(int specialPlatformCount, IReadOnlyDictionary<int, SpinnerTypes>? shopSpinnerKinds = null)
     {
         var fresh = new PlayerData();
         var repaired = new List<string>();
-        if (selectedPlatformIndex < 0 || selectedPlatformIndex >= Math.Max(1, specialPlatformCount))
+        unlockedButtons ??= new UnlockedButtons();
+        var ownedSpinners = unlockedButtons.unlockedSpinners ??= new HashSet<int>();
+        var ownedPlatforms = unlockedButtons.unlockedPlatforms ??= new HashSet<int>();
+        if (unlockedButtons.duplicatesRead > 0)
         {
-            repaired.Add(Change(nameof(selectedPlatformIndex), selectedPlatformIndex, fresh.selectedPlatformIndex));
-            selectedPlatformIndex = fresh.selectedPlatformIndex;
+            repaired.Add(string.Create(CultureInfo.InvariantCulture, $"owned items held twice dropped {unlockedButtons.duplicatesRead}"));
+            unlockedButtons.duplicatesRead = 0;
         }
 
-        if (selectedSpinnerIndex < 0 || selectedSpinnerIndex >= SpecialSpinnerCount)
+        bool SellsSpinner(int index) => shopSpinnerKinds?.ContainsKey(index) ?? (index >= 0 && index < SpecialSpinnerCount);
+        bool SellsPlatform(int index) => index >= 0 && index < Math.Max(1, specialPlatformCount);
+        SpinnerTypes KindOf(int index) => shopSpinnerKinds?[index] ?? SpinnerTypes.s1 + index;
+        DropUnsold(nameof(UnlockedButtons.unlockedSpinners), ownedSpinners, index => !SellsSpinner(index), repaired);
+        DropUnsold(nameof(UnlockedButtons.unlockedPlatforms), ownedPlatforms, index => !SellsPlatform(index), repaired);
+
+        var platformFallback = ownedPlatforms.Count > 0 ? ownedPlatforms.Min() : fresh.selectedPlatformIndex;
+        if (!SellsPlatform(selectedPlatformIndex) || (ownedPlatforms.Count > 0 && !ownedPlatforms.Contains(selectedPlatformIndex)))
         {
-            repaired.Add(Change(nameof(selectedSpinnerIndex), selectedSpinnerIndex, fresh.selectedSpinnerIndex));
-            selectedSpinnerIndex = fresh.selectedSpinnerIndex;
+            repaired.Add(Change(nameof(selectedPlatformIndex), selectedPlatformIndex, platformFallback));
+            selectedPlatformIndex = platformFallback;
         }
 
-        if (!Enum.IsDefined(specialSpinnerType))
+        var spinnerFallback = ownedSpinners.Count > 0 ? ownedSpinners.Min() : fresh.selectedSpinnerIndex;
+        if ((ownedSpinners.Count == 0 && (selectedSpinnerIndex < 0 || selectedSpinnerIndex >= SpecialSpinnerCount))
+            || (ownedSpinners.Count > 0 && !ownedSpinners.Contains(selectedSpinnerIndex)))
+        {
+            repaired.Add(Change(nameof(selectedSpinnerIndex), selectedSpinnerIndex, spinnerFallback));
+            selectedSpinnerIndex = spinnerFallback;
+        }
+
+        if (ownedSpinners.Count > 0 && specialSpinnerType != KindOf(selectedSpinnerIndex))
+        {
+            repaired.Add(Change(nameof(specialSpinnerType), (int)specialSpinnerType, KindOf(selectedSpinnerIndex)));
+            specialSpinnerType = KindOf(selectedSpinnerIndex);
+        }
+        else if (!Enum.IsDefined(specialSpinnerType))
         {
             repaired.Add(Change(nameof(specialSpinnerType), (int)specialSpinnerType, fresh.specialSpinnerType));
             specialSpinnerType = fresh.specialSpinnerType;
@@ -175,8 +212,9 @@ public sealed class PlayerData
 
         if (currentLevel < 1 || currentLevel > MaxLevel)
         {
-            repaired.Add(Change(nameof(currentLevel), currentLevel, fresh.currentLevel));
-            currentLevel = fresh.currentLevel;
+            var level = currentLevel < 1 ? fresh.currentLevel : MaxLevel;
+            repaired.Add(Change(nameof(currentLevel), currentLevel, level));
+            currentLevel = level;
         }
 
         if (!double.IsFinite(score) || score < 0)
@@ -192,6 +230,18 @@ public sealed class PlayerData
 
         Log.Line("Repaired save values out of range: " + string.Join(", ", repaired));
         return true;
+    }
+
+    private static void DropUnsold(string set, HashSet<int> owned, Predicate<int> unsold, List<string> repaired)
+    {
+        if (!owned.Any(index => unsold(index)))
+        {
+            return;
+        }
+
+        var dropped = owned.Where(index => unsold(index)).Order().ToArray();
+        owned.RemoveWhere(unsold);
+        repaired.Add(set + " dropped " + string.Join(" ", dropped.Select(index => index.ToString(CultureInfo.InvariantCulture))));
     }
 
     private static string Change<T, TNew>(string field, T was, TNew now) =>

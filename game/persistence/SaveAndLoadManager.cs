@@ -13,8 +13,16 @@ public sealed class SaveAndLoadManager : Component
     /// <summary>The game state the operations read; set by the game-state manager on its creation.</summary>
     public static IGameStateSource? GameState
     {
-        get => GameSession.Current.saveGameState;
-        set => GameSession.Current.saveGameState = value;
+        get => Session.saveGameState;
+        set => Session.saveGameState = value;
+    }
+
+    private static Kept Session => GameSession.Of<Kept>();
+
+    /// <summary>What this class keeps across scene loads, in the game session; no other class can name it.</summary>
+    private sealed class Kept
+    {
+        public IGameStateSource? saveGameState;
     }
 
     /// <summary>Stores the money total in the record and saves it.</summary>

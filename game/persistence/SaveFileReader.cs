@@ -56,6 +56,7 @@ public static class SaveFileReader
     {
         // Records that several members refer to become one object, as they were one object when written.
         private readonly Dictionary<SerializationRecordId, object> made = new();
+        private int duplicateElements;
 
         public SaveData Table(SerializationRecord root)
         {
@@ -113,15 +114,10 @@ public static class SaveFileReader
             completedMergeTutorial = Boolean(record, "completedMergeTutorial"),
         });
 
-        // A level the game could not write back (its level list would outgrow what this reader accepts) is damage:
-        // left in, setting it up would pad the list towards it, gigabytes for a flipped bit.
-        private static int CurrentLevel(ClassRecord record)
-        {
-            var level = Int32(record, "currentLevel");
-            return level <= PlayerData.MaxLevel
-                ? level
-                : throw new SaveFileException($"The save file's level {level} is beyond the highest a save can hold ({PlayerData.MaxLevel}).");
-        }
+        // A level above the highest a save holds is read as it stands and repaired when the record is set up
+        // (PlayerData.RepairOutOfRange), before anything pads the level list towards it: the money and the
+        // purchases of such a file are the player's.
+        private static int CurrentLevel(ClassRecord record) => Int32(record, "currentLevel");
 
         // Older files may lack the map; the record is repaired when it is loaded.
         private Dictionary<string, int>? OptionalIds(ClassRecord record)
@@ -135,13 +131,20 @@ public static class SaveFileReader
             return map == null ? null : Ids(map);
         }
 
-        private UnlockedButtons Unlocked(ClassRecord unlocked) => Once(unlocked, static (self, unlocked) => new UnlockedButtons
+        private UnlockedButtons Unlocked(ClassRecord unlocked) => Once(unlocked, static (self, unlocked) =>
         {
-            unlockedSpinners = self.Set(RequiredClass(unlocked, "unlockedSpinners", Names.Int32SetKey)),
-            unlockedPlatforms = self.Set(RequiredClass(unlocked, "unlockedPlatforms", Names.Int32SetKey)),
+            var before = self.duplicateElements;
+            return new UnlockedButtons
+            {
+                unlockedSpinners = self.Set(RequiredClass(unlocked, "unlockedSpinners", Names.Int32SetKey)),
+                unlockedPlatforms = self.Set(RequiredClass(unlocked, "unlockedPlatforms", Names.Int32SetKey)),
+                duplicatesRead = self.duplicateElements - before,
+            };
         });
 
-        private HashSet<int> Set(ClassRecord set) => Once(set, static (_, set) =>
+        // A set the game wrote never holds an element twice; a file that does was edited or damaged, and the record's
+        // repair says so.
+        private HashSet<int> Set(ClassRecord set) => Once(set, static (self, set) =>
         {
             var buckets = Count(set, Names.SetCapacity);
             if (buckets == 0)
@@ -153,7 +156,10 @@ public static class SaveFileReader
             var values = new HashSet<int>(RebuildCapacity(buckets, elements.Length));
             foreach (var element in elements)
             {
-                values.Add(element);
+                if (!values.Add(element))
+                {
+                    self.duplicateElements++;
+                }
             }
 
             return values;

@@ -25,27 +25,50 @@ public static class SaveSystem
 
     private static bool loaded
     {
-        get => GameSession.Current.saveFileLookedFor;
-        set => GameSession.Current.saveFileLookedFor = value;
+        get => Session.saveFileLookedFor;
+        set => Session.saveFileLookedFor = value;
     }
 
     private static bool saving
     {
-        get => GameSession.Current.saving;
-        set => GameSession.Current.saving = value;
+        get => Session.saving;
+        set => Session.saving = value;
     }
 
     private static SaveData saved_data
     {
-        get => GameSession.Current.savedData;
-        set => GameSession.Current.savedData = value;
+        get => Session.savedData;
+        set => Session.savedData = value;
     }
 
     private static bool keepRefusedFile
     {
-        get => GameSession.Current.keepRefusedSaveFile;
-        set => GameSession.Current.keepRefusedSaveFile = value;
+        get => Session.keepRefusedSaveFile;
+        set => Session.keepRefusedSaveFile = value;
     }
+
+    private static Kept Session => GameSession.Of<Kept>();
+
+    /// <summary>What this class keeps across scene loads, in the game session; no other class can name it.</summary>
+    private sealed class Kept
+    {
+        // The save record and the save table are read from the file once per engine.
+        public bool saveFileLookedFor;
+        public bool saving;
+        public SaveData savedData = new();
+        // The file at the save path was refused and still holds the player's bytes: the next save keeps it first.
+        public bool keepRefusedSaveFile;
+        // How many times the file has been written whole (tests and tools count the writes of one action).
+        public int fileWrites;
+        // Why progress is not being kept, from the last failure to make the data folder or to write the file.
+        public string? problem;
+    }
+
+    /// <summary>
+    /// Why the player's progress cannot be saved: the data folder could not be made, or the last write of the save
+    /// file failed; null while saving works. The game tells the player once (<c>SaveProblemNotice</c>).
+    /// </summary>
+    public static string? Problem => Session.problem;
 
     /// <summary>The full path of the save file (creates the data folder when it is missing).</summary>
     public static string FilePath => Path.Join(AppData.PersistentDataPath, FileName);
@@ -67,7 +90,13 @@ public static class SaveSystem
         string? path = null;
         try
         {
-            path = FilePath;
+            if (!AppData.TryGetPersistentDataPath(out var folder, out var folderProblem))
+            {
+                Session.problem = folderProblem;
+                throw new IOException("The data folder " + folder + " cannot be made: " + folderProblem);
+            }
+
+            path = Path.Join(folder, FileName);
             if (File.Exists(path) || Directory.Exists(path))
             {
                 saved_data = ReadFile(path);
@@ -105,16 +134,22 @@ public static class SaveSystem
             }
 
             WriteFile(path, saved_data);
+            Session.fileWrites++;
+            Session.problem = null;
         }
         catch (Exception error)
         {
             Log.Line("Error Saving Data " + error.Message);
+            Session.problem = error.Message;
         }
         finally
         {
             saving = false;
         }
     }
+
+    /// <summary>How many times this game has written the save file whole, failed writes left out (tests and tools).</summary>
+    public static int FileWrites => Session.fileWrites;
 
     /// <summary>The name saved last ("" when none).</summary>
     public static string GetLastSave()

@@ -10,4 +10,7 @@ public sealed class UnlockedButtons
 
     /// <summary>Shop indices of the platforms bought.</summary>
     public HashSet<int> unlockedPlatforms = new();
+
+    /// <summary>Elements the save file held twice in these sets, dropped when read; not part of the file.</summary>
+    internal int duplicatesRead;
 }

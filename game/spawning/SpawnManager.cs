@@ -15,6 +15,9 @@ namespace WhirlArena.Game.Spawning;
 /// </summary>
 public sealed class SpawnManager : Component
 {
+    /// <summary>Whether dead spinners that nothing refers to are cleared away during play (off only to prove it changes nothing).</summary>
+    public bool clearForgottenSpinners = true;
+
     /// <summary>Index of the player's place among <see cref="launcherPositions"/>.</summary>
     public const int PlayerPlace = 2;
 
@@ -46,14 +49,25 @@ public sealed class SpawnManager : Component
     [NotCopied]
     private readonly List<SpawnSpot> candidates = new();
 
+    [NotCopied]
+    private readonly ForgottenSpinners forgotten = new();
+
     /// <summary>A death found every opponent out while the player's spinners were all still landing.</summary>
     [NotCopied]
     internal bool winOnArrival;
 
     public static SpawnManager? Instance
     {
-        get => GameSession.Current.spawnManager;
-        set => GameSession.Current.spawnManager = value;
+        get => Session.spawnManager;
+        set => Session.spawnManager = value;
+    }
+
+    private static Kept Session => GameSession.Of<Kept>();
+
+    /// <summary>What this class keeps across scene loads, in the game session; no other class can name it.</summary>
+    private sealed class Kept
+    {
+        public SpawnManager? spawnManager;
     }
 
     public float RadiusOfMovement => radiusOfMovement;
@@ -68,6 +82,12 @@ public sealed class SpawnManager : Component
 
     /// <summary>True once a death or an arrival has declared the match won.</summary>
     public bool WinDeclared { get; private set; }
+
+    /// <summary>
+    /// Raised once for every spinner knocked out that bursts, with the spinner and the spinner credited with the
+    /// kill (none when nobody is), after the kill is counted: what the player sees and hears of it subscribes here.
+    /// </summary>
+    public event Action<Whirlon, Whirlon?>? KnockedOut;
 
     /// <summary>Raised after every completed launch, death and merge start, with the launcher concerned (for checks).</summary>
     public event Action<StockChange, SpawnSpot>? StockChanged;
@@ -149,6 +169,22 @@ public sealed class SpawnManager : Component
         return false;
     }
 
+    /// <summary>
+    /// The opponent spinners still to be knocked out: those in play, those in a launch or a merge on their way, and
+    /// the first spinner of every opponent not made yet (they come while the main menu shows, so the count is whole
+    /// before the match starts).
+    /// </summary>
+    public int OpponentSpinnersLeft()
+    {
+        var left = 0;
+        foreach (var spot in enemySpawnSpots)
+        {
+            left += spot.EnemyParent == null ? 1 : spot.SpinnersInPlayOrComing;
+        }
+
+        return left;
+    }
+
     /// <summary>A spinner of a random other participant than <paramref name="exclude"/>; none when there is no other or it has none.</summary>
     public Whirlon? GetOtherPlayerRandomSpinner(SpawnSpot? exclude)
     {
@@ -208,12 +244,29 @@ public sealed class SpawnManager : Component
         }
     }
 
+    /// <summary>Tells the subscribers of <see cref="KnockedOut"/>.</summary>
+    public void ReportKnockOut(Whirlon victim, Whirlon? killer) => KnockedOut?.Invoke(victim, killer);
+
     internal void ReportStockChange(StockChange change, SpawnSpot spot) => StockChanged?.Invoke(change, spot);
 
     protected override void OnCreate()
     {
         Instance = this;
         InitializeSpots();
+    }
+
+    // Opponents buy, merge and knock one another out between the moments the kills text is told of, and a launch
+    // tells it halfway through being filed: it is checked once the frame's routines have run, and rewritten only
+    // when a number changes.
+    protected override void OnAfterFrame() => PlayerSpawnSpot?.UpdateKillVsSpinnersText();
+
+    // Dead spinners that nothing refers to any more are cleared away every few seconds of play.
+    protected override void OnFrame()
+    {
+        if (clearForgottenSpinners)
+        {
+            forgotten.Tick(spawnSpots, Time.Delta);
+        }
     }
 
     protected override void OnDestroy()

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using WhirlArena.Game.Economy;
 using WhirlArena.Game.Feedback;
-using WhirlArena.Game.Opponents;
 using WhirlArena.Game.Persistence;
 using WhirlArena.Game.Spinner;
 using WhirlArena.Game.State;
@@ -16,9 +15,6 @@ namespace WhirlArena.Game.Spawning;
 /// </summary>
 public sealed partial class SpawnSpot
 {
-    /// <summary>Money paid to the player per opponent spinner knocked out.</summary>
-    public const double KillReward = 50;
-
     /// <summary>Finds the lowest kind that holds a mergeable pair and makes it the kind to merge.</summary>
     public bool CheckForMerge()
     {
@@ -33,7 +29,7 @@ public sealed partial class SpawnSpot
             SetReachedMergeLimit(k == (int)SpinnerTypes.s17);
             if (PlayerType == PlayerType.Enemy)
             {
-                AI.Instance?.UpdateEnemiesThatCanMerge(EnemyParent);
+                Director?.UpdateEnemiesThatCanMerge(EnemyParent);
             }
 
             return true;
@@ -56,13 +52,13 @@ public sealed partial class SpawnSpot
             CanMerge = CheckForMerge();
             if (PlayerType == PlayerType.Enemy)
             {
-                AI.Instance?.UpdateEnemiesThatCanMerge(EnemyParent);
+                Director?.UpdateEnemiesThatCanMerge(EnemyParent);
             }
 
             return false;
         }
 
-        var arena = AI.Instance?.spinnersInArena;
+        var arena = Director?.spinnersInArena;
         var f = list[0];
         arena?.Remove(f);
         f.currentLifeState = Whirlon.LifeState.IsDead;
@@ -85,10 +81,10 @@ public sealed partial class SpawnSpot
         mergesInFlight++;
         StartRoutine(COR_SpawnNewMergedWhirlon(m + 1, mergeInterval, removedB));
 
-        var limit = GameStateManager.instance!.currentLevelData!.activeSpinnerCountLimit;
+        var limit = Match!.currentLevelData!.activeSpinnerCountLimit;
         if (PlayerType == PlayerType.Player)
         {
-            var levelValues = GameStateManager.instance.currentLevelValues!;
+            var levelValues = Match.currentLevelValues!;
             if (SpinnersInPlayOrComing < limit)
             {
                 levelValues.ReachedSpinnerLimit = false;
@@ -104,10 +100,10 @@ public sealed partial class SpawnSpot
         else if (SpinnersInPlayOrComing < limit && EnemyParent != null)
         {
             EnemyParent.ReachedSpinnerLimit = false;
-            AI.Instance?.UpdateEnemiesThatCanSpawn(EnemyParent);
+            Director?.UpdateEnemiesThatCanSpawn(EnemyParent);
         }
 
-        SpawnManager.Instance!.ReportStockChange(StockChange.Merge, this);
+        Manager!.ReportStockChange(StockChange.Merge, this);
         return true;
     }
 
@@ -115,7 +111,7 @@ public sealed partial class SpawnSpot
     public IEnumerator COR_SpawnNewMergedWhirlon(SpinnerTypes type, float interval, Whirlon removedB)
     {
         yield return Wait.Seconds(interval);
-        var profile = AI.Instance != null ? AI.Instance.GetRandomAIType() : AITypes.Empty;
+        var profile = Director != null ? Director.GetRandomAIType() : AITypes.Empty;
         SpawnNewWhirlon(type, true, removedB, profile);
     }
 
@@ -132,10 +128,10 @@ public sealed partial class SpawnSpot
         }
 
         ActiveSpinnerCount -= 1;
-        var manager = SpawnManager.Instance!;
+        var manager = Manager!;
         manager.TotalSpinnerCount -= 1;
         Log.Line("Total ActiveSpinnerCount: " + manager.TotalSpinnerCount.ToString(CultureInfo.InvariantCulture));
-        AI.Instance?.spinnersInArena.Remove(deadB);
+        Director?.spinnersInArena.Remove(deadB);
 
         // The kind's count follows its list whatever the death decides, so the counts never drift from the stock.
         spinnersInLevel[(int)deadB.type].count -= 1;
@@ -147,7 +143,7 @@ public sealed partial class SpawnSpot
     public void UpdateSpinnerCount()
     {
         ActiveSpinnerCount -= 1;
-        SpawnManager.Instance!.TotalSpinnerCount -= 1;
+        Manager!.TotalSpinnerCount -= 1;
     }
 
     /// <summary>One kill more for this launcher: a spawn credit, and for the player 50 money with a cheer.</summary>
@@ -157,27 +153,39 @@ public sealed partial class SpawnSpot
         SetCanSpawn(true);
         if (PlayerType == PlayerType.Enemy)
         {
-            AI.Instance?.UpdateEnemiesThatCanSpawn(EnemyParent);
+            Director?.UpdateEnemiesThatCanSpawn(EnemyParent);
             return;
         }
 
         UpdateKillVsSpinnersText();
-        ScoreLogic.Instance?.IncreaseScore(KillReward);
+        ScoreLogic.Instance?.IncreaseScore(ScoreLogic.KillReward);
         VibrationsManager.Instance?.PlayVibration("Success", false);
         AudioManager.Instance?.Play("Kill", false);
     }
 
-    /// <summary>Writes "Kills : kills/opponent spinners" into the in-game kills text.</summary>
+    /// <summary>
+    /// Writes "Kills : kills/target" into the in-game kills text, the target being the kills so far and every
+    /// opponent spinner still to be knocked out (<see cref="SpawnManager.OpponentSpinnersLeft"/>): it never promises
+    /// fewer than are left, and after a win it reads the kills over themselves.
+    /// </summary>
     public void UpdateKillVsSpinnersText()
     {
-        var text = SpawnManager.Instance?.killCountText;
+        var manager = Manager;
+        var text = manager?.killCountText;
         if (text == null)
         {
             return;
         }
 
-        var max = AI.Instance?.maxSpinnersInArena;
-        text.Value = string.Format(CultureInfo.InvariantCulture, "Kills : {0}/{1}", killCount, max.HasValue ? max.Value.ToString(CultureInfo.InvariantCulture) : string.Empty);
+        var target = killCount + manager!.OpponentSpinnersLeft();
+        if (killCount == shownKills && target == shownKillTarget)
+        {
+            return;
+        }
+
+        shownKills = killCount;
+        shownKillTarget = target;
+        text.Value = string.Format(CultureInfo.InvariantCulture, "Kills : {0}/{1}", killCount, target);
     }
 
     public int GetKillCount() => killCount;
@@ -235,7 +243,7 @@ public sealed partial class SpawnSpot
     /// <summary>Every spinner of the stock gets a freshly drawn hunting profile.</summary>
     public void MakeNotAutomatic()
     {
-        var director = AI.Instance;
+        var director = Director;
         if (director == null)
         {
             return;
@@ -258,7 +266,7 @@ public sealed partial class SpawnSpot
     {
         spinnersInLevel[(int)b.type].count -= 1;
         DecideAfterDeath(b);
-        SpawnManager.Instance!.ReportStockChange(StockChange.Death, this);
+        Manager!.ReportStockChange(StockChange.Death, this);
     }
 
     /// <summary>
@@ -267,12 +275,12 @@ public sealed partial class SpawnSpot
     /// </summary>
     private void DecideAfterDeath(Whirlon deadB)
     {
-        var manager = SpawnManager.Instance!;
+        var manager = Manager!;
         var player = manager.PlayerSpawnSpot!;
         var started = GameStateManager.GetIsGameStarted();
         if (started && player.IsOut)
         {
-            GameStateManager.playerData!.lastMergedSpinnerType = GameStateManager.instance!.currentLevelData!.defaultSpinnerType;
+            GameStateManager.playerData!.lastMergedSpinnerType = Match!.currentLevelData!.defaultSpinnerType;
             PlayerData.Save();
             GameStateManager.ActivateLoseMenu();
             return;
@@ -294,7 +302,7 @@ public sealed partial class SpawnSpot
         CanMerge = CheckForMerge();
         if (PlayerType == PlayerType.Enemy)
         {
-            AI.Instance?.UpdateEnemiesThatCanMerge(EnemyParent);
+            Director?.UpdateEnemiesThatCanMerge(EnemyParent);
             return;
         }
 
@@ -303,8 +311,8 @@ public sealed partial class SpawnSpot
             return;
         }
 
-        GameAssets.Instance?.upgradesUI?.UpdateButtonsAvailability();
-        var drag = GameAssets.Instance?.dragController;
+        Assets?.upgradesUI?.UpdateButtonsAvailability();
+        var drag = Assets?.dragController;
         if (drag == null)
         {
             return;
@@ -347,7 +355,7 @@ public sealed partial class SpawnSpot
     {
         if (PlayerType == PlayerType.Player)
         {
-            var levelValues = GameStateManager.instance?.currentLevelValues;
+            var levelValues = Match?.currentLevelValues;
             if (levelValues != null)
             {
                 levelValues.ReachedSpinnerLimit = v;
@@ -363,7 +371,7 @@ public sealed partial class SpawnSpot
     {
         if (PlayerType == PlayerType.Player)
         {
-            var levelValues = GameStateManager.instance?.currentLevelValues;
+            var levelValues = Match?.currentLevelValues;
             if (levelValues != null)
             {
                 levelValues.ReachedMergeLimit = v;
@@ -378,7 +386,7 @@ public sealed partial class SpawnSpot
     /// <summary>Lowers the spinner-limit flag once the spinners in play and on their way leave room under the limit.</summary>
     private void LowerSpinnerLimitWhenRoom()
     {
-        var limit = GameStateManager.instance!.currentLevelData!.activeSpinnerCountLimit;
+        var limit = Match!.currentLevelData!.activeSpinnerCountLimit;
         if (SpinnersInPlayOrComing >= limit)
         {
             return;
@@ -387,7 +395,7 @@ public sealed partial class SpawnSpot
         SetReachedSpinnerLimit(false);
         if (PlayerType == PlayerType.Enemy)
         {
-            AI.Instance?.UpdateEnemiesThatCanSpawn(EnemyParent);
+            Director?.UpdateEnemiesThatCanSpawn(EnemyParent);
         }
     }
 }

@@ -83,9 +83,33 @@ public sealed partial class SpawnSpot : Component
     [NotCopied]
     private int mergesInFlight;
 
+    // The numbers the kills text shows now, so it is rewritten only when one changes.
+    [NotCopied]
+    private int shownKills = -1;
+    [NotCopied]
+    private int shownKillTarget = -1;
+
+    // The floor ring of this launcher's spinners, in its owner's colour; made when the first one lands.
+    [NotCopied]
+    private Material? ringMaterial;
+
     // The launcher model's kick and muzzle flash at every lift-off.
     [NotCopied]
     private LauncherRecoil? recoil;
+
+    // The scene's singletons the launcher works with, each taken at its first use and kept while it exists: they
+    // live as long as the launcher's scene, and the director is made after the launchers.
+    [NotCopied]
+    private AI? foundDirector;
+
+    [NotCopied]
+    private SpawnManager? foundManager;
+
+    [NotCopied]
+    private GameStateManager? foundMatch;
+
+    [NotCopied]
+    private GameAssets? foundAssets;
 
     /// <summary>A pair is available for merging.</summary>
     public bool CanMerge { get; set; }
@@ -104,6 +128,14 @@ public sealed partial class SpawnSpot : Component
 
     /// <summary>Colour of the name labels of this launcher's spinners.</summary>
     public Color NameTextColor { get; set; } = new(0f, 0f, 0f, 0f);
+
+    private AI? Director => foundDirector.Exists() ? foundDirector : foundDirector = AI.Instance;
+
+    private SpawnManager? Manager => foundManager.Exists() ? foundManager : foundManager = SpawnManager.Instance;
+
+    private GameStateManager? Match => foundMatch.Exists() ? foundMatch : foundMatch = GameStateManager.instance;
+
+    private GameAssets? Assets => foundAssets.Exists() ? foundAssets : foundAssets = GameAssets.Instance;
 
     /// <summary>Ordinary launches of <paramref name="kind"/> requested or loaded and not yet in the stock.</summary>
     public int LaunchesInFlight(SpinnerTypes kind) => launchesInFlight[(int)kind];
@@ -166,7 +198,7 @@ public sealed partial class SpawnSpot : Component
 
         // A flag saved in an earlier attempt may no longer hold for the stock this attempt starts with.
         LowerSpinnerLimitWhenRoom();
-        GameAssets.Instance?.upgradesUI?.UpdateButtonsAvailability();
+        Assets?.upgradesUI?.UpdateButtonsAvailability();
     }
 
     /// <summary>The launch request: starts the launch, counts it, looks for a pair and tests the spinner limit.</summary>
@@ -177,13 +209,13 @@ public sealed partial class SpawnSpot : Component
         if (merged)
         {
             // The merged launch completed inside the request; its stock is whole once it is counted too.
-            SpawnManager.Instance!.ReportStockChange(StockChange.Launch, this);
+            Manager!.ReportStockChange(StockChange.Launch, this);
         }
 
         CanMerge = CheckForMerge();
 
         // Launches and merges still on their way take room under the limit as much as landed spinners do.
-        var limit = GameStateManager.instance!.currentLevelData!.activeSpinnerCountLimit;
+        var limit = Match!.currentLevelData!.activeSpinnerCountLimit;
         var others = SpinnersInPlayOrComing - (merged ? 0 : 1);
         if (limit < others + 1)
         {
@@ -192,11 +224,11 @@ public sealed partial class SpawnSpot : Component
 
         if (PlayerType == PlayerType.Enemy)
         {
-            AI.Instance?.UpdateEnemiesThatCanMerge(EnemyParent);
+            Director?.UpdateEnemiesThatCanMerge(EnemyParent);
             return;
         }
 
-        var panel = GameAssets.Instance?.upgradesUI;
+        var panel = Assets?.upgradesUI;
         panel?.UpdatePrices();
         SaveAndLoadManager.SaveLevelValues();
     }
@@ -207,7 +239,7 @@ public sealed partial class SpawnSpot : Component
     /// </summary>
     public IEnumerator SpawnPrefabCopy(SpinnerTypes type, bool merged, Whirlon? removedB, AITypes aiType)
     {
-        var index = GameStateManager.instance != null && GameStateManager.instance.isRealScene ? Rng.Range(0, 2) : (int)type;
+        var index = Match != null && Match.isRealScene ? Rng.Range(0, 2) : (int)type;
         var start = whirlonPrefabs[0].Transform.Position;
         var b = SceneObject.Instantiate(whirlonPrefabs[index], spawned);
         b.parentSpot = this;
@@ -322,7 +354,7 @@ public sealed partial class SpawnSpot : Component
 
         if (PlayerType == PlayerType.Player)
         {
-            GameAssets.Instance?.upgradesUI?.UpdateSpawnButtonText(canSpawnCount);
+            Assets?.upgradesUI?.UpdateSpawnButtonText(canSpawnCount);
         }
     }
 
@@ -377,7 +409,7 @@ public sealed partial class SpawnSpot : Component
         if (PlayerType == PlayerType.Player)
         {
             // A merged spinner takes the lead when it lands; an ordinary one when there is no lead in play.
-            var drag = GameAssets.Instance?.dragController;
+            var drag = Assets?.dragController;
             if (drag != null && !merged && !IsLeadInPlay(drag.DefaultSpinner))
             {
                 drag.SetDefaultSpinner(b);
@@ -395,11 +427,15 @@ public sealed partial class SpawnSpot : Component
             b.SetManualDrag(false);
 
             // The empty profile has no thrust and no turning: an opponent's spinner given it would never move.
-            b.SetAiType(aiType == AITypes.Empty && AI.Instance != null ? AI.Instance.GetAITypeAutomatic() : aiType);
+            b.SetAiType(aiType == AITypes.Empty && Director != null ? Director.GetAITypeAutomatic() : aiType);
         }
 
+        var players = PlayerType == PlayerType.Player;
+        ringMaterial ??= OwnerRing.MaterialFor(players ? OwnerRing.PlayerColor : NameTextColor);
+        b.GetComponent<OwnerRing>()?.Paint(ringMaterial, players);
+
         spawnedSpinners[(int)type].Add(b);
-        var director = AI.Instance;
+        var director = Director;
         if (director != null)
         {
             director.spinnersInArena.Add(b);
@@ -407,15 +443,15 @@ public sealed partial class SpawnSpot : Component
         }
 
         ActiveSpinnerCount += 1;
-        SpawnManager.Instance!.TotalSpinnerCount += 1;
+        Manager!.TotalSpinnerCount += 1;
         if (report)
         {
-            SpawnManager.Instance.ReportStockChange(StockChange.Launch, this);
+            Manager.ReportStockChange(StockChange.Launch, this);
         }
 
         if (PlayerType == PlayerType.Player)
         {
-            SpawnManager.Instance.DecideWinAfterArrival();
+            Manager.DecideWinAfterArrival();
         }
     }
 

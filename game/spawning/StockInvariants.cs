@@ -178,7 +178,7 @@ public sealed class StockInvariants : IDisposable
 
         var fromKills = ScoreLogic.CoinsGathered - coinsAtStart;
         var kills = player.killCount - killsAtStart;
-        if (Math.Abs(fromKills - (SpawnSpot.KillReward * kills)) > 1e-9)
+        if (Math.Abs(fromKills - (ScoreLogic.KillReward * kills)) > 1e-9)
         {
             Fail(string.Create(CultureInfo.InvariantCulture, $"the player gathered {fromKills} from {kills} kills"));
         }

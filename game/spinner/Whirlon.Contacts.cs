@@ -24,9 +24,6 @@ public sealed partial class Whirlon
     private const float PieceSpread = 0.6f;
     private const float PieceSpin = 9f;
 
-    private static readonly Wait HuntDelay = Wait.Seconds(2.0);
-    private static readonly Wait MatchStarted = Wait.Until(State.GameStateManager.GetIsGameStarted);
-
     /// <summary>Push strength factor.</summary>
     public float pushForce;
 
@@ -137,9 +134,10 @@ public sealed partial class Whirlon
     public void Dismantle()
     {
         IsFollowing = false;
+        // The lead spinner knocked out: the player feels it, and the camera gives a short jolt with it.
         if (IsPlayers && dragWhirlon != null && !dragWhirlon.Draggable)
         {
-            VibrationsManager.Instance?.PlayVibration("Hard", false);
+            VibrationsManager.Instance?.PlayVibration("Hard", true);
         }
 
         currentLifeState = LifeState.IsDead;
@@ -170,6 +168,7 @@ public sealed partial class Whirlon
             killerSpot?.UpdateKillCount();
         }
 
+        SpawnManager.Instance?.ReportKnockOut(this, killer);
         StartRoutine(COR_Explode());
 
         IEnumerator COR_Explode()

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using WhirlArena.Game.Control;
 using WhirlArena.Game.Opponents;
@@ -12,9 +11,9 @@ namespace WhirlArena.Game.Spinner;
 
 /// <summary>
 /// One spinning top in the arena, a copy of its kind's template. It steers itself towards a target point (a random
-/// roaming destination, or a spinner it follows or hunts), accelerating along its facing with its horizontal speed
-/// capped per axis; the lead spinner is driven by the drag steering instead. Contacts, push-away and destruction
-/// live in <c>Whirlon.Contacts.cs</c>, the merge flights and the victory in <c>Whirlon.Merge.cs</c>.
+/// roaming destination, or a spinner it follows or hunts) through <see cref="WhirlonSteering"/>, which also applies
+/// its steering profiles; the lead spinner is driven by the drag steering instead. Contacts, push-away and
+/// destruction live in <c>Whirlon.Contacts.cs</c>, the merge flights and the victory in <c>Whirlon.Merge.cs</c>.
 /// </summary>
 public sealed partial class Whirlon : Component
 {
@@ -138,6 +137,11 @@ public sealed partial class Whirlon : Component
     [NotCopied]
     private Routine? spinRoutine;
 
+    /// <summary>The self-steering and the steering profiles.</summary>
+    [NotCopied]
+    private readonly WhirlonSteering steering;
+
+    public Whirlon() => steering = new WhirlonSteering(this);
 
     public enum LifeState
     {
@@ -148,8 +152,17 @@ public sealed partial class Whirlon : Component
     /// <summary>The radius around the arena's centre in which spinners pick roaming destinations; shared by all spinners.</summary>
     public static float radiusOfMovement
     {
-        get => GameSession.Current.radiusOfMovement;
-        set => GameSession.Current.radiusOfMovement = value;
+        get => Session.radiusOfMovement;
+        set => Session.radiusOfMovement = value;
+    }
+
+    private static Kept Session => GameSession.Of<Kept>();
+
+    /// <summary>What this class keeps across scene loads, in the game session; no other class can name it.</summary>
+    private sealed class Kept
+    {
+        // Every spinner copies the spawn manager's roaming radius on creation; all spinners share it.
+        public float radiusOfMovement = 8f;
     }
 
     /// <summary>The spinner follows <see cref="destinationTargetSpinner"/> instead of roaming.</summary>
@@ -199,30 +212,13 @@ public sealed partial class Whirlon : Component
     }
 
     /// <summary>Picks a new roaming destination around the arena's centre; also ends a drag.</summary>
-    public void SetRandomDestination()
-    {
-        IsBeingDragged = false;
-        var radius = radiusOfMovement;
-        var u = Rng.InsideUnitSphere;
-        var r1 = Rng.Range(-radius, radius);
-        var r2 = Rng.Range(-radius, radius);
-        destination = new Vector3(u.X * r1, 1f, u.Z * r2);
-    }
+    public void SetRandomDestination() => steering.SetRandomDestination();
 
     /// <summary>Drives the spinner directly: the horizontal velocity from <paramref name="delta"/>, mirrored, times the drag speed.</summary>
-    public void SetDirection(Vector3 delta)
-    {
-        var v = rb!.Velocity;
-        rb.Velocity = new Vector3(-delta.X * speedWhenDragging, v.Y, -delta.Z * speedWhenDragging);
-    }
+    public void SetDirection(Vector3 delta) => steering.SetDirection(delta);
 
     /// <summary>Eases the horizontal velocity towards half of itself; meant for the physics step, whose length it uses.</summary>
-    public void SlowDown()
-    {
-        var v = rb!.Velocity;
-        targetVelocity = new Vector3(v.X * 0.5f, v.Y, v.Z * 0.5f);
-        rb.Velocity = v + ((targetVelocity - v) * MathUtil.Clamp01(Time.FixedDelta * 0.5f));
-    }
+    public void SlowDown() => steering.SlowDown();
 
     /// <summary>Makes the spinner chase <paramref name="b"/>.</summary>
     public void SetFollowTransform(Whirlon b)
@@ -252,7 +248,7 @@ public sealed partial class Whirlon : Component
     {
         if (SceneObject.ActiveInHierarchy)
         {
-            StartRoutine(COR_SetAIType(aiType));
+            StartRoutine(steering.COR_SetAIType(aiType));
         }
     }
 
@@ -343,7 +339,7 @@ public sealed partial class Whirlon : Component
         AdvancePush();
         if (GameStateManager.GetIsGameStarted())
         {
-            Move();
+            steering.Move();
         }
 
         var body = rb;
@@ -357,68 +353,6 @@ public sealed partial class Whirlon : Component
         {
             body.Velocity = new Vector3(v.X, maxUpwardsVelocity, v.Z);
         }
-    }
-
-    /// <summary>One step of self-steering: turn, thrust, arrival, re-profiling after a dead prey, velocity cap.</summary>
-    private void Move()
-    {
-        if (currentLifeState == LifeState.IsDead || IsBeingDragged || isFlying)
-        {
-            return;
-        }
-
-        var players = IsPlayers;
-        if (players && DragWhirlon.SelectedAWhirlonToDrag)
-        {
-            return;
-        }
-
-        var dt = Time.FixedDelta;
-        RotateToDestination(dt, players);
-        var position = Transform.Position;
-        destination.Y = position.Y;
-        var forward = Transform.Forward;
-        var cap = players && IsFollowing ? 0.9f : 1f;
-        overallMultiplier = System.MathF.Min(cap, overallMultiplier + (acceleration * dt));
-        var thrust = dt * speed * overallMultiplier;
-        if (!players)
-        {
-            thrust *= aiSpeedMultiplier;
-        }
-
-        var body = rb!;
-        body.Velocity += forward * thrust;
-        if (Vector3.Distance(position, destination) < minDistanceToTarget)
-        {
-            SetRandomDestination();
-        }
-
-        if (!players && currentMovementType != MovementType.Automatic && destinationTargetSpinner.Exists()
-            && destinationTargetSpinner.currentLifeState == LifeState.IsDead && AI.Instance != null)
-        {
-            SetAiType(AI.Instance.GetRandomAIType());
-        }
-
-        var v = body.Velocity;
-        body.Velocity = new Vector3(System.Math.Clamp(v.X, -maxVelocity, maxVelocity), v.Y, System.Math.Clamp(v.Z, -maxVelocity, maxVelocity));
-    }
-
-    /// <summary>Turns towards the followed spinner or the destination, levelling any tilt at the same rate.</summary>
-    private void RotateToDestination(float dt, bool players)
-    {
-        var target = IsFollowing && destinationTargetSpinner.Exists() ? destinationTargetSpinner.Transform.Position : destination;
-        var toTarget = target - Transform.Position;
-
-        // A target straight above or below (or on the spinner itself) has no heading: keep the current one.
-        if ((toTarget.X * toTarget.X) + (toTarget.Z * toTarget.Z) < 1e-12f)
-        {
-            return;
-        }
-
-        var heading = MathUtil.Heading(toTarget);
-        var k = players ? (IsFollowing ? 1.5f : overallMultiplier) : aiRotationMultiplier * overallMultiplier;
-        var t = MathUtil.Clamp01(rotationSpeed * k * dt);
-        Transform.Rotation = MathUtil.Nlerp(Transform.Rotation, MathUtil.Euler(0f, heading, 0f), t);
     }
 
     /// <summary>Keeps the name upright with its readable side to the camera.</summary>
@@ -435,51 +369,6 @@ public sealed partial class Whirlon : Component
             return;
         }
 
-        var label = nameText.Transform;
-        var away = label.Position - mainCam.Transform.Position;
-        if ((away.X * away.X) + (away.Z * away.Z) < 1e-12f)
-        {
-            return;
-        }
-
-        label.Rotation = MathUtil.Euler(0f, MathUtil.Heading(away), 0f);
-    }
-
-    /// <summary>Applies a steering profile when the match runs; a hunting profile then picks its prey after 2 seconds.</summary>
-    private IEnumerator COR_SetAIType(AITypes aiType)
-    {
-        if (GameStateManager.GetIsGameEnded())
-        {
-            yield return MatchStarted;
-        }
-
-        aiSpeedMultiplier = aiType.speedMultiplier;
-        aiRotationMultiplier = aiType.rotationMultiplier;
-        currentMovementType = aiType.movementType;
-        if (aiType.movementType == MovementType.Automatic)
-        {
-            yield break;
-        }
-
-        yield return HuntDelay;
-        while (true)
-        {
-            // With the match over there is nothing left to hunt for.
-            if (!GameStateManager.GetIsGameStarted())
-            {
-                yield break;
-            }
-
-            destinationTargetSpinner = SpawnManager.Instance?.GetOtherPlayerRandomSpinner(parentSpot);
-            rb!.Velocity = Vector3.Zero;
-            if (destinationTargetSpinner != null)
-            {
-                break;
-            }
-
-            yield return null;
-        }
-
-        IsFollowing = true;
+        FaceCamera.TurnToViewer(nameText.Transform, mainCam.Transform.Position);
     }
 }

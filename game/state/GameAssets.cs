@@ -32,8 +32,16 @@ public sealed class GameAssets : Component
 
     public static GameAssets? Instance
     {
-        get => GameSession.Current.gameAssets;
-        private set => GameSession.Current.gameAssets = value;
+        get => Session.gameAssets;
+        private set => Session.gameAssets = value;
+    }
+
+    private static Kept Session => GameSession.Of<Kept>();
+
+    /// <summary>What this class keeps across scene loads, in the game session; no other class can name it.</summary>
+    private sealed class Kept
+    {
+        public GameAssets? gameAssets;
     }
 
     protected override void OnCreate() => Instance = this;

@@ -1,11 +1,15 @@
 using System;
+using System.Collections.Generic;
 using System.Globalization;
 using WhirlArena.Game.Economy;
 using WhirlArena.Game.Menus;
+using WhirlArena.Game.Opponents;
 using WhirlArena.Game.Persistence;
+using WhirlArena.Game.Spinner;
 using WhirlArena.Platform.Analytics;
 using WhirlArena.Platform.Core;
 using WhirlArena.Platform.Rendering;
+using WhirlArena.Platform.Replays;
 
 namespace WhirlArena.Game.State;
 
@@ -24,41 +28,54 @@ public sealed class GameStateManager : Component, IGameStateSource
     /// <summary>The match state; <see cref="GameState.Ended"/> when a freshly loaded level starts.</summary>
     public static GameState currentState
     {
-        get => GameSession.Current.currentState;
-        set => GameSession.Current.currentState = value;
+        get => Session.currentState;
+        set => Session.currentState = value;
     }
 
     /// <summary>The level being played, counted from 1.</summary>
     public static int currentLevel
     {
-        get => GameSession.Current.currentLevel;
-        set => GameSession.Current.currentLevel = value;
+        get => Session.currentLevel;
+        set => Session.currentLevel = value;
     }
 
     /// <summary>The manager of the loaded game scene.</summary>
     public static GameStateManager? instance
     {
-        get => GameSession.Current.gameStateManager;
-        set => GameSession.Current.gameStateManager = value;
+        get => Session.gameStateManager;
+        set => Session.gameStateManager = value;
     }
 
     public static WinMenu? winMenu
     {
-        get => GameSession.Current.winMenu;
-        set => GameSession.Current.winMenu = value;
+        get => Session.winMenu;
+        set => Session.winMenu = value;
     }
 
     public static LoseMenu? loseMenu
     {
-        get => GameSession.Current.loseMenu;
-        set => GameSession.Current.loseMenu = value;
+        get => Session.loseMenu;
+        set => Session.loseMenu = value;
     }
 
     /// <summary>The save record the level was set up from.</summary>
     public static PlayerData? playerData
     {
-        get => GameSession.Current.levelRecord;
-        set => GameSession.Current.levelRecord = value;
+        get => Session.levelRecord;
+        set => Session.levelRecord = value;
+    }
+
+    private static Kept Session => GameSession.Of<Kept>();
+
+    /// <summary>What this class keeps across scene loads, in the game session; no other class can name it.</summary>
+    private sealed class Kept
+    {
+        public GameState currentState = GameState.Ended;
+        public int currentLevel = 1;
+        public GameStateManager? gameStateManager;
+        public WinMenu? winMenu;
+        public LoseMenu? loseMenu;
+        public PlayerData? levelRecord;
     }
 
     /// <summary>Read by the launcher when it makes a spinner.</summary>
@@ -75,6 +92,9 @@ public sealed class GameStateManager : Component, IGameStateSource
 
     /// <summary>Arena variants; one is shown per level attempt.</summary>
     public SceneObject[] arenas = Array.Empty<SceneObject>();
+
+    /// <summary>The kind each shop spinner index sells, which a save's shop state is checked against; null for index i selling s1 + i.</summary>
+    public IReadOnlyDictionary<int, SpinnerTypes>? shopSpinnerKinds;
 
     [NotCopied]
     public GameData? currentLevelData;
@@ -114,6 +134,7 @@ public sealed class GameStateManager : Component, IGameStateSource
     public static void ActivateWinMenu()
     {
         currentState = GameState.Ended;
+        LogReplay();
         instance!.StartRoutine(winMenu!.COR_Activate());
     }
 
@@ -126,7 +147,20 @@ public sealed class GameStateManager : Component, IGameStateSource
         }
 
         currentState = GameState.Ended;
+        LogReplay();
         instance!.StartRoutine(loseMenu!.COR_Activate());
+    }
+
+    /// <summary>
+    /// Where the match is being recorded (the window records every match), the replay is written as it stands and
+    /// its file named in the log, so that a report of what happened can carry it.
+    /// </summary>
+    private static void LogReplay()
+    {
+        if (Engine.RequireCurrent().GetSystem<ReplayRecorder>()?.Save() is { } file)
+        {
+            Log.Line("Replay of this match: " + System.IO.Path.GetFileName(file));
+        }
     }
 
     /// <summary>Reports the attempt, moves to the next level, saves and reloads the game scene.</summary>
@@ -203,6 +237,7 @@ public sealed class GameStateManager : Component, IGameStateSource
     {
         instance = this;
         SaveAndLoadManager.GameState = this;
+        Enemy.ForkNamesStream();
         PlayerData.Load();
         playerData = PlayerData.Get()!;
         Time.TargetFrameRate = 60;
@@ -212,9 +247,10 @@ public sealed class GameStateManager : Component, IGameStateSource
         // which the play button lifts.
         Time.Scale = PauseMenu.IsPaused ? 0f : 1f;
 
-        // A damaged or hand-edited save could hold a level below 1 (it would index before the first level), a
-        // platform index past the shop's platforms (no level would set up again) or money that is no amount.
-        playerData.RepairOutOfRange(specialPlatforms.Length);
+        // A damaged or hand-edited save could hold a level below 1 (it would index before the first level) or
+        // beyond any a save holds, a platform index past the shop's platforms (no level would set up again), items
+        // owned that the shop does not sell or a selection not owned, or money that is no amount.
+        playerData.RepairOutOfRange(specialPlatforms.Length, shopSpinnerKinds);
         currentLevel = playerData.currentLevel;
         winMenu = SceneQuery.FindFirst<WinMenu>(includeInactive: true);
         loseMenu = SceneQuery.FindFirst<LoseMenu>(includeInactive: true);

@@ -175,7 +175,7 @@ public sealed class AudioMixer
         }
 
         var group = source.OutputAudioMixerGroup;
-        return source.Volume * voice.VolumeScale * (group?.Volume ?? 1f);
+        return source.Volume * voice.VolumeScale * (group?.Gain ?? 1f);
     }
 
     private static float Limit(float sample)

@@ -6,6 +6,7 @@ namespace WhirlArena.Platform.Audio;
 public sealed class AudioMixerGroup
 {
     private float volume = 1f;
+    private float playerVolume = 1f;
 
     public AudioMixerGroup(string name)
     {
@@ -21,6 +22,19 @@ public sealed class AudioMixerGroup
         get => volume;
         set => volume = float.IsNaN(value) ? 0f : Math.Max(0f, value);
     }
+
+    /// <summary>
+    /// The player's volume for the group (a settings slider), from 0 to 1, on top of <see cref="Volume"/>, which
+    /// stays the game's own (its mix and any ducking).
+    /// </summary>
+    public float PlayerVolume
+    {
+        get => playerVolume;
+        set => playerVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>The gain sources in the group play at: the game's volume times the player's.</summary>
+    public float Gain => volume * playerVolume;
 
     public override string ToString() => Name;
 }

@@ -9,6 +9,8 @@ namespace WhirlArena.Platform.Audio;
 /// </summary>
 public sealed class AudioSystem : EngineSystem
 {
+    private readonly System.Collections.Generic.Dictionary<string, AudioMixerGroup> groups = new(System.StringComparer.Ordinal);
+
     public AudioSystem(IAudioBackend? backend = null)
     {
         Mixer = new AudioMixer();
@@ -22,6 +24,21 @@ public sealed class AudioSystem : EngineSystem
     public AudioMixer Mixer { get; }
 
     public IAudioBackend Backend { get; }
+
+    /// <summary>
+    /// The engine's one mixer group of that name, made on first use: every part of the game that plays into "Music"
+    /// or "Effects" shares it, so the player's volume for it reaches them all, across scene loads.
+    /// </summary>
+    public AudioMixerGroup Group(string name)
+    {
+        if (!groups.TryGetValue(name, out var group))
+        {
+            group = new AudioMixerGroup(name);
+            groups.Add(name, group);
+        }
+
+        return group;
+    }
 
     /// <summary>The engine's audio system, made with the silent backend and added on first use.</summary>
     public static AudioSystem For(Engine engine) => engine.GetSystem<AudioSystem>() ?? engine.AddSystem(new AudioSystem());

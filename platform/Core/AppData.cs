@@ -31,6 +31,26 @@ public static class AppData
         }
     }
 
+    /// <summary>
+    /// The folder, created when missing; false, with the reason in <paramref name="problem"/>, when it cannot be
+    /// made (the variable names a file, its parent is read-only …): the game then plays without saving.
+    /// </summary>
+    public static bool TryGetPersistentDataPath(out string path, out string? problem)
+    {
+        path = Engine.Current?.DataFolder ?? Resolve();
+        try
+        {
+            Directory.CreateDirectory(path);
+            problem = null;
+            return true;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            problem = error.Message;
+            return false;
+        }
+    }
+
     /// <summary>Sets the current engine's folder (tests); null returns to the environment's choice.</summary>
     public static void Override(string? path) => Engine.RequireCurrent().DataFolder = path;
 

@@ -40,6 +40,9 @@ public sealed class Clock
     /// <summary>Scaled length of this frame, whatever phase is running.</summary>
     public float FrameDelta { get; private set; }
 
+    /// <summary>The frame length the host gave this frame, before the cap (what a recording keeps).</summary>
+    public double FrameSeconds { get; private set; }
+
     /// <summary>Real length of this frame, after the cap.</summary>
     public float UnscaledDelta { get; private set; }
 
@@ -70,6 +73,7 @@ public sealed class Clock
         }
 
         FrameCount++;
+        FrameSeconds = realSeconds;
         RealTime += realSeconds;
         var capped = Math.Min(realSeconds, MaximumFrameTime);
         UnscaledDelta = (float)capped;
@@ -98,4 +102,33 @@ public sealed class Clock
         FixedStepCount++;
         return true;
     }
+
+    /// <summary>Everything the clock carries from frame to frame, for starting a replay where its recording began.</summary>
+    public ClockState Capture() => new(
+        (double[])recent.Clone(), recentCount, recentNext, recentSum, accumulator, timeScale, FixedDelta, MaximumFrameTime,
+        FrameDelta, UnscaledDelta, Time, RealTime, FrameCount, FixedStepCount, FrameSeconds);
+
+    /// <summary>Puts back what <see cref="Capture"/> took.</summary>
+    public void Restore(ClockState state)
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        Array.Copy(state.Recent, recent, Math.Min(state.Recent.Length, recent.Length));
+        recentCount = Math.Clamp(state.RecentCount, 0, SmoothWindow);
+        recentNext = Math.Clamp(state.RecentNext, 0, SmoothWindow - 1);
+        recentSum = state.RecentSum;
+        accumulator = state.Accumulator;
+        TimeScale = state.TimeScale;
+        FixedDelta = state.FixedDelta;
+        MaximumFrameTime = state.MaximumFrameTime;
+        FrameDelta = state.FrameDelta;
+        UnscaledDelta = state.UnscaledDelta;
+        Time = state.Time;
+        RealTime = state.RealTime;
+        FrameCount = state.FrameCount;
+        FixedStepCount = state.FixedStepCount;
+        FrameSeconds = state.FrameSeconds;
+    }
+
+    /// <summary>Frames the smoothed frame time averages over.</summary>
+    public static int SmoothingFrames => SmoothWindow;
 }

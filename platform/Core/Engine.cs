@@ -59,8 +59,14 @@ public sealed class Engine : IDisposable
         private set => current = value;
     }
 
-    /// <summary>The engine's random source; replaced by <see cref="Rng.Seed"/>.</summary>
+    /// <summary>The engine's random source, the one play draws from; replaced by <see cref="Rng.Seed"/>.</summary>
     public RandomSource Random { get; set; } = RandomSource.CreateUnseeded();
+
+    /// <summary>
+    /// The random source of what only looks or sounds different (sound variation, the loading bar, camera shake):
+    /// never the one play draws from, so that muting the sound or a slower load leaves a match as it was.
+    /// </summary>
+    public RandomSource CosmeticRandom { get; set; } = RandomSource.CreateUnseeded();
 
     /// <summary>The app's data folder for this engine, or null for the platform's choice (see <see cref="AppData"/>).</summary>
     public string? DataFolder { get; set; }
@@ -234,6 +240,9 @@ public sealed class Engine : IDisposable
 
     /// <summary>Asks the host to end the app after the current frame.</summary>
     public void Quit() => QuitRequested = true;
+
+    /// <summary>Sets the paused flag without telling anyone: a replay starts from the flag its recording began with.</summary>
+    public void RestoreApplicationPaused(bool paused) => ApplicationPaused = paused;
 
     /// <summary>Tells every live component that the app was paused (focus lost) or resumed.</summary>
     public void SetApplicationPaused(bool paused)

@@ -19,6 +19,40 @@ public sealed class RandomSource
     /// <summary>A source with a seed nobody chose (time and a process-wide counter).</summary>
     public static RandomSource CreateUnseeded() => new(Environment.TickCount ^ System.Random.Shared.Next());
 
+    /// <summary>The source's whole state: the same four words give the same sequence from here on.</summary>
+    public RandomState State
+    {
+        get => new(s0, s1, s2, s3);
+        set
+        {
+            (s0, s1, s2, s3) = (value.S0, value.S1, value.S2, value.S3);
+            if ((s0 | s1 | s2 | s3) == 0)
+            {
+                s0 = 1;
+            }
+        }
+    }
+
+    /// <summary>
+    /// A new source seeded from this one's state and <paramref name="salt"/>, without drawing from this one: a
+    /// stream of its own that still follows from the same seed, and leaves this stream's sequence as it was.
+    /// </summary>
+    public RandomSource Fork(uint salt)
+    {
+        var x = ((ulong)s0 << 32 | s1) ^ BitOperations.RotateLeft((ulong)s2 << 32 | s3, 17) ^ ((ulong)salt * 0xD1B54A32D192ED03UL);
+        var fork = new RandomSource(0);
+        fork.s0 = (uint)SplitMix(ref x);
+        fork.s1 = (uint)SplitMix(ref x);
+        fork.s2 = (uint)SplitMix(ref x);
+        fork.s3 = (uint)SplitMix(ref x);
+        if ((fork.s0 | fork.s1 | fork.s2 | fork.s3) == 0)
+        {
+            fork.s0 = 1;
+        }
+
+        return fork;
+    }
+
     public void Reseed(int seed)
     {
         var x = unchecked((ulong)seed * 0x9E3779B97F4A7C15UL + 0x632BE59BD9B4E019UL);

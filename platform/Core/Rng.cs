@@ -2,13 +2,27 @@ using System.Numerics;
 
 namespace WhirlArena.Platform.Core;
 
-/// <summary>The current engine's random source (seeded by the host; the headless host takes a fixed seed).</summary>
+/// <summary>
+/// The current engine's random sources (seeded by the host; the headless host takes a fixed seed): the shared one,
+/// which play draws from, and <see cref="Cosmetic"/>, for what only looks or sounds different.
+/// </summary>
 public static class Rng
 {
+    private const uint CosmeticSalt = 0xC05E71C5;
+
     /// <summary>The current engine's source. Replaced by <see cref="Seed"/>.</summary>
     public static RandomSource Shared => Engine.RequireCurrent().Random;
 
-    public static void Seed(int seed) => Engine.RequireCurrent().Random = new RandomSource(seed);
+    /// <summary>The current engine's source of sound variation, loading-bar steps and camera shake.</summary>
+    public static RandomSource Cosmetic => Engine.RequireCurrent().CosmeticRandom;
+
+    /// <summary>Seeds both sources: the cosmetic one from the same seed, without a draw from the shared one.</summary>
+    public static void Seed(int seed)
+    {
+        var engine = Engine.RequireCurrent();
+        engine.Random = new RandomSource(seed);
+        engine.CosmeticRandom = engine.Random.Fork(CosmeticSalt);
+    }
 
     /// <summary>An integer in [min, max).</summary>
     public static int Range(int min, int max) => Shared.Range(min, max);

@@ -43,6 +43,12 @@ public sealed class SceneManager
         }
     }
 
+    /// <summary>
+    /// Raised when a scene is about to come in: the one before it is gone, nothing of the new one has been created
+    /// yet. A recording starts here, and a replay puts back the state its recording started from.
+    /// </summary>
+    public event Action<Scene>? Activating;
+
     /// <summary>Registers the content builder of a build index (replacing an earlier one).</summary>
     public void Register(int buildIndex, string name, Action<Scene> build) => catalog[buildIndex] = (name, build);
 
@@ -148,6 +154,7 @@ public sealed class SceneManager
         }
 
         Active = scene;
+        Activating?.Invoke(scene);
         scene.IsLive = true;
         engine.ActivateScene(scene);
     }

@@ -67,7 +67,7 @@ public sealed class CameraShake : Component
     private IEnumerator COR_Shake(Camera target)
     {
         // Sines of unrelated frequencies with random phases: smooth, and never the same shake twice.
-        var phases = new Vector3(Rng.Range(0f, 6.2832f), Rng.Range(0f, 6.2832f), Rng.Range(0f, 6.2832f));
+        var phases = new Vector3(Rng.Cosmetic.Range(0f, 6.2832f), Rng.Cosmetic.Range(0f, 6.2832f), Rng.Cosmetic.Range(0f, 6.2832f));
         var angular = 2f * MathF.PI * Frequency;
         var length = MathF.Max(Duration, 1e-3f);
         var elapsed = 0f;

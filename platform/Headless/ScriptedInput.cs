@@ -6,7 +6,7 @@ namespace WhirlArena.Platform.Headless;
 
 /// <summary>
 /// Input set by a test or tool. The pointer, button, stick and window state keep their values until changed; a key
-/// tapped with <see cref="TapKey"/> is down for exactly the next frame.
+/// tapped with <see cref="TapKey"/> (a gamepad button with <see cref="TapButton"/>) is down for exactly the next frame.
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
@@ -14,6 +14,8 @@ public sealed class ScriptedInput : IInputSource
     private readonly HashSet<Key> taps = new();
     private readonly HashSet<Key> tapsInFlight = new();
     private readonly HashSet<Key> released = new();
+    private readonly HashSet<GamepadButton> buttonTaps = new();
+    private readonly HashSet<GamepadButton> buttonTapsInFlight = new();
 
     public Vector2 PointerPosition { get; set; }
 
@@ -52,8 +54,24 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>The key goes down in the next frame and up in the one after.</summary>
     public void TapKey(Key key) => taps.Add(key);
 
+    /// <summary>The gamepad button goes down in the next frame and up in the one after.</summary>
+    public void TapButton(GamepadButton button) => buttonTaps.Add(button);
+
     void IInputSource.Sample(InputState state)
     {
+        foreach (var button in buttonTapsInFlight)
+        {
+            state.SetButton(button, false);
+        }
+
+        buttonTapsInFlight.Clear();
+        foreach (var button in buttonTaps)
+        {
+            state.SetButton(button, true);
+            buttonTapsInFlight.Add(button);
+        }
+
+        buttonTaps.Clear();
         foreach (var key in tapsInFlight)
         {
             state.SetKey(key, held.Contains(key));

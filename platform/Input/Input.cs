@@ -31,6 +31,11 @@ public static class Input
 
     public static bool KeyHeld(Key key) => State.KeyHeld(key);
 
+    /// <summary>The first gamepad's button went down in this frame.</summary>
+    public static bool ButtonDown(GamepadButton button) => State.ButtonDown(button);
+
+    public static bool ButtonHeld(GamepadButton button) => State.ButtonHeld(button);
+
     /// <summary>Asks for a cursor shape for this frame; the window shows the last one asked for.</summary>
     public static void WantCursor(CursorShape shape)
     {

@@ -13,8 +13,11 @@ namespace WhirlArena.Platform.Input;
 public sealed class InputState
 {
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private static readonly int ButtonCount = Enum.GetValues<GamepadButton>().Length;
     private readonly bool[] held = new bool[KeyCount];
     private readonly bool[] heldBefore = new bool[KeyCount];
+    private readonly bool[] buttonHeld = new bool[ButtonCount];
+    private readonly bool[] buttonHeldBefore = new bool[ButtonCount];
     private bool pressBlocked;
     private Vector2 leftStick;
 
@@ -50,10 +53,20 @@ public sealed class InputState
     /// <summary>The key is down.</summary>
     public bool KeyHeld(Key key) => Focused && held[(int)key];
 
+    /// <summary>The gamepad button went down in this frame.</summary>
+    public bool ButtonDown(GamepadButton button) => Focused && buttonHeld[(int)button] && !buttonHeldBefore[(int)button];
+
+    /// <summary>The gamepad button is down.</summary>
+    public bool ButtonHeld(GamepadButton button) => Focused && buttonHeld[(int)button];
+
+    /// <summary>Sets one gamepad button's state for this frame.</summary>
+    public void SetButton(GamepadButton button, bool down) => buttonHeld[(int)button] = down;
+
     /// <summary>Starts a frame: the previous frame's state becomes the reference for "went down" and "went up".</summary>
     public void BeginFrame()
     {
         Array.Copy(held, heldBefore, held.Length);
+        Array.Copy(buttonHeld, buttonHeldBefore, buttonHeld.Length);
         PreviousPointerPosition = PointerPosition;
     }
 
@@ -63,6 +76,7 @@ public sealed class InputState
     /// </summary>
     public void SetPointer(Vector2 position, bool primaryHeld, bool inWindow = true, bool focused = true)
     {
+        DevicePrimaryHeld = primaryHeld;
         PointerInWindow = inWindow;
         Focused = focused;
         if (!primaryHeld)
@@ -81,6 +95,80 @@ public sealed class InputState
         PrimaryHeld = effective;
         PointerPosition = position;
     }
+
+    /// <summary>The primary button as the device reported it this frame (down even while a press is blocked).</summary>
+    public bool DevicePrimaryHeld { get; private set; }
+
+    /// <summary>The first gamepad's left stick as the device reported it, focus or not.</summary>
+    public Vector2 DeviceLeftStick => leftStick;
+
+    /// <summary>The keys the device reports down, focus or not: bit k for the key of value k.</summary>
+    public ulong DeviceKeys
+    {
+        get
+        {
+            var mask = 0UL;
+            for (var k = 0; k < held.Length; k++)
+            {
+                if (held[k])
+                {
+                    mask |= 1UL << k;
+                }
+            }
+
+            return mask;
+        }
+    }
+
+    /// <summary>Sets every key from a mask as <see cref="DeviceKeys"/> gives it.</summary>
+    public void SetKeys(ulong mask)
+    {
+        for (var k = 0; k < held.Length; k++)
+        {
+            held[k] = (mask & (1UL << k)) != 0;
+        }
+    }
+
+    /// <summary>Everything the state carries into the next frame, for starting a replay where its recording began.</summary>
+    public InputSnapshot Capture()
+    {
+        var before = 0UL;
+        for (var k = 0; k < heldBefore.Length; k++)
+        {
+            if (heldBefore[k])
+            {
+                before |= 1UL << k;
+            }
+        }
+
+        return new InputSnapshot(DeviceKeys, before, pressBlocked, leftStick, PointerPosition, PreviousPointerPosition,
+            PrimaryHeld, PrimaryPressed, PrimaryReleased, PressInterrupted, PointerInWindow, Focused, DevicePrimaryHeld);
+    }
+
+    /// <summary>Puts back what <see cref="Capture"/> took.</summary>
+    public void Restore(InputSnapshot snapshot)
+    {
+        SetKeys(snapshot.Keys);
+        for (var k = 0; k < heldBefore.Length; k++)
+        {
+            heldBefore[k] = (snapshot.KeysBefore & (1UL << k)) != 0;
+        }
+
+        pressBlocked = snapshot.PressBlocked;
+        SetLeftStick(snapshot.LeftStick);
+        PointerPosition = snapshot.Pointer;
+        PreviousPointerPosition = snapshot.PreviousPointer;
+        PrimaryHeld = snapshot.PrimaryHeld;
+        PrimaryPressed = snapshot.PrimaryPressed;
+        PrimaryReleased = snapshot.PrimaryReleased;
+        PressInterrupted = snapshot.PressInterrupted;
+        PointerInWindow = snapshot.PointerInWindow;
+        Focused = snapshot.Focused;
+        DevicePrimaryHeld = snapshot.DevicePrimaryHeld;
+    }
+
+    /// <summary>Number of keys; every one fits a bit of <see cref="DeviceKeys"/>.</summary>
+    public static int KeyTotal => KeyCount;
 
     /// <summary>Sets one key's state for this frame.</summary>
     public void SetKey(Key key, bool down) => held[(int)key] = down;

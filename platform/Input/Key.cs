@@ -17,5 +17,8 @@ public enum Key
     Down,
     F1,
     F2,
+    F11,
     F12,
+    LeftShift,
+    RightShift,
 }

@@ -13,15 +13,13 @@ namespace WhirlArena.Platform.Physics;
 /// world it is a kinematic capsule: dynamic bodies collide with it and are pushed by it. It ignores the colliders of
 /// its own object and honours the layer matrix. Disabled, it neither moves nor collides.
 /// </summary>
-public sealed class CharacterController : Collider
+public sealed class CharacterController : UprightCollider
 {
     /// <summary>The least upward tilt of a surface's normal (its y component) that counts as ground.</summary>
     public const float GroundNormalY = 0.7f;
 
     private const int MaxSlides = 4;
 
-    private float radius = 0.5f;
-    private float height = 2f;
     private float skinWidth = 0.02f;
 
     [NotCopied]
@@ -36,25 +34,9 @@ public sealed class CharacterController : Collider
     [NotCopied]
     private readonly List<ControllerHit> hits = new(4);
 
-    public float Radius
+    public CharacterController()
+        : base(height: 2f)
     {
-        get => radius;
-        set
-        {
-            radius = value;
-            World?.Rebuild(this);
-        }
-    }
-
-    /// <summary>Full height, caps included (never less than the diameter).</summary>
-    public float Height
-    {
-        get => height;
-        set
-        {
-            height = value;
-            World?.Rebuild(this);
-        }
     }
 
     /// <summary>The gap kept between the capsule and what it touches.</summary>
@@ -86,7 +68,7 @@ public sealed class CharacterController : Collider
             return CollisionFlags.None;
         }
 
-        var (r, half) = Scaled(Abs(Transform.LossyScale));
+        var (r, half) = ScaledCapsule(Abs(Transform.LossyScale));
         var capsule = SupportPrimitives.CreateCapsule(r, half);
         var owner = SceneObject;
         var layer = owner.Layer;
@@ -143,22 +125,11 @@ public sealed class CharacterController : Collider
         return flags;
     }
 
-    internal (float Radius, float HalfLength) Scaled(Vector3 scale)
-    {
-        var r = Positive(radius * MathF.Max(scale.X, scale.Z));
-        var half = MathF.Max(0f, (height * scale.Y * 0.5f) - r);
-        return (r, float.IsFinite(half) ? half : 0f);
-    }
-
-    internal override RigidBodyShape CreateShape(Vector3 scale, bool tag)
-    {
-        var (r, half) = Scaled(scale);
-        return tag ? new TaggedCapsuleShape(this, r, half * 2f) : new CapsuleShape(r, half * 2f);
-    }
+    internal override RigidBodyShape CreateShape(Vector3 scale, bool tag) => CreateCapsule(scale, tag);
 
     internal override Bounds ComputeBounds(Vector3 worldCenter, Quaternion rotation, Vector3 scale)
     {
-        var (r, half) = Scaled(scale);
+        var (r, half) = ScaledCapsule(scale);
         return new Bounds(worldCenter, AxisExtents(Quaternion.Identity, half, r, ball: true));
     }
 

@@ -1,4 +1,3 @@
-using System;
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
@@ -8,43 +7,22 @@ namespace WhirlArena.Platform.Physics;
 /// A cylinder collider standing along the object's local y axis, with flat ends; the radius is scaled by the larger
 /// of the x and z scales, the height by the y scale.
 /// </summary>
-public sealed class CylinderCollider : Collider
+public sealed class CylinderCollider : UprightCollider
 {
-    private float radius = 0.5f;
-    private float height = 1f;
-
-    public float Radius
+    public CylinderCollider()
+        : base(height: 1f)
     {
-        get => radius;
-        set
-        {
-            radius = value;
-            World?.Rebuild(this);
-        }
     }
-
-    public float Height
-    {
-        get => height;
-        set
-        {
-            height = value;
-            World?.Rebuild(this);
-        }
-    }
-
-    internal (float Radius, float Height) Scaled(Vector3 scale) =>
-        (Positive(radius * MathF.Max(scale.X, scale.Z)), Positive(height * scale.Y));
 
     internal override RigidBodyShape CreateShape(Vector3 scale, bool tag)
     {
-        var (r, h) = Scaled(scale);
+        var (r, h) = ScaledCylinder(scale);
         return tag ? new TaggedCylinderShape(this, h, r) : new CylinderShape(h, r);
     }
 
     internal override Bounds ComputeBounds(Vector3 worldCenter, Quaternion rotation, Vector3 scale)
     {
-        var (r, h) = Scaled(scale);
+        var (r, h) = ScaledCylinder(scale);
         return new Bounds(worldCenter, AxisExtents(rotation, h * 0.5f, r, ball: false));
     }
 }

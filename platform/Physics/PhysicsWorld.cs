@@ -65,7 +65,10 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         set => gravity = RigidBody.IsFinite(value) ? value : gravity;
     }
 
-    /// <summary>Steps the solver on worker threads (same results, faster with many bodies). Off by default.</summary>
+    /// <summary>
+    /// Steps the solver on worker threads (faster with many bodies). Off by default, and off wherever a match is
+    /// recorded or replayed: the worker threads now and then settle a step differently from one run to the next.
+    /// </summary>
     public bool Multithreaded { get; set; }
 
     /// <summary>Number of bodies in the world (static, dynamic, kinematic and controller capsules).</summary>

@@ -10,16 +10,26 @@ namespace WhirlArena.Platform.Raylib;
 /// square of a power of two that leaves half of it empty (2048 × 2048 for our glyph set at 112 pixels, 21 MB with
 /// its mipmaps on a software renderer) and keeps a picture of every glyph in memory besides; this one packs the
 /// glyphs in shelves (tallest first) into a texture as high as they need, and frees the glyph pictures once they
-/// are in the atlas. The result is an ordinary Raylib font.
+/// are in the atlas. Below the glyphs it keeps a solid white block, so that the interface can draw its shapes from
+/// the same texture as its text (<see cref="Load"/> tells where) and a panel of shapes and labels goes to the card
+/// in one call. The result is an ordinary Raylib font.
 /// </summary>
 internal static unsafe class FontAtlas
 {
     // Room around every glyph, so that the smaller mipmap levels do not bleed one glyph into the next.
     private const int Padding = 4;
 
-    /// <summary>The font at <paramref name="size"/> pixels with <paramref name="codepoints"/>, or a font without glyphs when the file cannot be read.</summary>
-    public static Font Load(string path, int size, int[] codepoints)
+    // The white block: aligned to and as large as four mipmap halvings, so that its middle stays solid white in the
+    // levels a shape on screen samples.
+    private const int WhiteBlock = 16;
+
+    /// <summary>
+    /// The font at <paramref name="size"/> pixels with <paramref name="codepoints"/>, or a font without glyphs when the
+    /// file cannot be read; <paramref name="white"/> is a solid white area of its texture for drawing shapes.
+    /// </summary>
+    public static Font Load(string path, int size, int[] codepoints, out Rectangle white)
     {
+        white = default;
         byte[] file;
         try
         {
@@ -44,8 +54,19 @@ internal static unsafe class FontAtlas
 
         var count = codepoints.Length;
         var recs = (Rectangle*)Native.MemAlloc((uint)(count * sizeof(Rectangle)));
-        var (width, height) = Pack(glyphs, recs, count);
+        var (width, glyphsHeight) = Pack(glyphs, recs, count);
+        var height = glyphsHeight + WhiteBlock;
         var atlas = Draw(glyphs, recs, count, width, height);
+        var block = (byte*)atlas.Data;
+        for (var row = glyphsHeight; row < height; row++)
+        {
+            for (var column = 0; column < WhiteBlock; column++)
+            {
+                block[(((row * width) + column) * 2) + 1] = 255;
+            }
+        }
+
+        white = new Rectangle((WhiteBlock / 2) - 2, glyphsHeight + (WhiteBlock / 2) - 2, 4, 4);
 
         // The pictures are in the atlas now; Raylib's unloading skips the emptied ones.
         for (var i = 0; i < count; i++)

@@ -33,6 +33,7 @@ internal sealed class FontLibrary : IFontMetrics, IDisposable
     private static readonly int[] Codepoints = BuildCodepoints();
 
     private readonly Font[] fonts = new Font[Files.Length];
+    private readonly Rectangle[] whiteAreas = new Rectangle[Files.Length];
     private readonly bool[] loaded = new bool[Files.Length];
     private readonly bool[] owned = new bool[Files.Length];
     private readonly Dictionary<int, float>[] advances = new Dictionary<int, float>[Files.Length];
@@ -40,6 +41,26 @@ internal sealed class FontLibrary : IFontMetrics, IDisposable
     private readonly float[] fallbackAdvance = new float[Files.Length];
 
     public Font Get(FontFace face) => fonts[Loaded(face)];
+
+    /// <summary>A solid white area of the face's atlas (shapes drawn from it batch with the face's text), or an empty rectangle for the built-in font.</summary>
+    public Rectangle WhiteArea(FontFace face) => whiteAreas[Loaded(face)];
+
+    /// <summary>The atlases loaded so far and their bytes on the card (two bytes a pixel, a third more for the mipmaps).</summary>
+    public (int Atlases, long Bytes) Measure()
+    {
+        var atlases = 0;
+        long bytes = 0;
+        foreach (var font in fonts)
+        {
+            if (font.Texture.Id != 0)
+            {
+                atlases++;
+                bytes += (long)font.Texture.Width * font.Texture.Height * 2 * (font.Texture.Mipmaps > 1 ? 4 : 3) / 3;
+            }
+        }
+
+        return (atlases, bytes);
+    }
 
     public float Advance(FontFace face, int codepoint, float fontPixels)
     {
@@ -84,12 +105,14 @@ internal sealed class FontLibrary : IFontMetrics, IDisposable
     {
         loaded[i] = true;
         var path = Path.Combine(AppContext.BaseDirectory, "Fonts", Files[i].File);
-        var font = File.Exists(path) ? FontAtlas.Load(path, Files[i].Size, Codepoints) : default;
+        var white = default(Rectangle);
+        var font = File.Exists(path) ? FontAtlas.Load(path, Files[i].Size, Codepoints, out white) : default;
         if (font.GlyphCount > 0 && font.Texture.Id != 0)
         {
             Native.GenTextureMipmaps(ref font.Texture);
             Native.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
             owned[i] = true;
+            whiteAreas[i] = white;
         }
         else
         {

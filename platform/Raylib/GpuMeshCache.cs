@@ -25,6 +25,28 @@ internal sealed class GpuMeshCache : IDisposable
     /// <summary>Meshes on the card now.</summary>
     public int Count => all.Count;
 
+    /// <summary>
+    /// What the meshes take: on the card (vertex and index buffers), and in main memory, the engine's own meshes that
+    /// are still alive (their vertex, normal, texture-coordinate, colour and index arrays).
+    /// </summary>
+    public unsafe (long CardBytes, long ManagedBytes) Measure()
+    {
+        long card = 0;
+        long managed = 0;
+        foreach (var (weak, entry) in all)
+        {
+            var native = entry.Native;
+            var perVertex = 12 + 12 + 8 + (native.VboId != null && native.VboId[3] != 0 ? 4 : 0);
+            card += ((long)native.VertexCount * perVertex) + ((long)native.TriangleCount * 3 * 2);
+            if (weak.TryGetTarget(out var mesh))
+            {
+                managed += ((long)mesh.VertexCount * (12 + 12 + 8 + (mesh.HasColors ? 16 : 0))) + (mesh.Triangles.Length * 4L);
+            }
+        }
+
+        return (card, managed);
+    }
+
     public NativeMesh Get(EngineMesh mesh)
     {
         if (--untilSweep <= 0)

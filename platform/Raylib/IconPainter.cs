@@ -54,6 +54,16 @@ internal static class IconPainter
                 Native.DrawCircleSector(At(0.38f, 0.82f), s * 0.08f, 0f, 360f, 16, color);
                 Native.DrawCircleSector(At(0.76f, 0.82f), s * 0.08f, 0f, 360f, 16, color);
                 break;
+            case SpriteIcon.Sliders:
+                for (var i = 0; i < 3; i++)
+                {
+                    var y = 0.26f + (i * 0.24f);
+                    var knob = i == 1 ? 0.66f : i == 0 ? 0.36f : 0.5f;
+                    Bar(At(0.16f, y), At(0.84f, y), s * 0.08f, color);
+                    Native.DrawCircleSector(At(knob, y), s * 0.1f, 0f, 360f, 20, color);
+                }
+
+                break;
             case SpriteIcon.Plus:
                 Bar(At(0.5f, 0.2f), At(0.5f, 0.8f), s * 0.16f, color);
                 Bar(At(0.2f, 0.5f), At(0.8f, 0.5f), s * 0.16f, color);

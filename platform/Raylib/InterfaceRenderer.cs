@@ -15,7 +15,9 @@ namespace WhirlArena.Platform.Raylib;
 /// <summary>
 /// Draws the interface over the scene, in the order the interface system lays it out: images (shapes, icons,
 /// pictures, partial fills) with their shadows, and texts glyph by glyph in the shipped fonts. Masks become
-/// scissor rectangles.
+/// scissor rectangles. Shapes are drawn from the white block of the atlas of the last text's font, so shapes and
+/// labels in a row share one texture and reach the card as one call until a picture, a texture, another face or a
+/// mask comes between them.
 /// </summary>
 internal sealed unsafe class InterfaceRenderer : IDisposable
 {
@@ -29,6 +31,9 @@ internal sealed unsafe class InterfaceRenderer : IDisposable
     private readonly DrawCallMeter meter;
     private readonly List<UIDrawItem> items = new(256);
     private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
+
+    // The texture shapes are drawn from now (0: Raylib's own white pixel).
+    private uint shapesFrom;
     private int screenWidth;
     private int screenHeight;
     private bool scissorOn;
@@ -73,8 +78,38 @@ internal sealed unsafe class InterfaceRenderer : IDisposable
         }
 
         Clip(null);
+        if (system.FocusVisible && system.Focused != null && system.FocusedRect.Width > 0f)
+        {
+            DrawFocusRing(system.FocusedRect);
+        }
+
         meter.Flush();
         Rlgl.EnableBackfaceCulling();
+
+        // The scene draws its own shapes (names, ribbons) from the built-in white pixel.
+        Native.SetShapesTexture(default, default);
+        shapesFrom = 0;
+    }
+
+    /// <summary>
+    /// The keyboard and gamepad focus: a white ring with a dark edge around the focused button, so it shows on
+    /// light and dark buttons alike, breathing gently so the eye finds it.
+    /// </summary>
+    private void DrawFocusRing(ScreenRect rect)
+    {
+        var thickness = Math.Max(3f, Math.Min(screenWidth, screenHeight) / 180f);
+        var area = RaylibSpace.ToScreen(rect, screenHeight);
+        var breath = 0.8f + (0.2f * MathF.Sin((float)Native.GetTime() * 5f));
+        for (var ring = 0; ring < 2; ring++)
+        {
+            var gap = thickness * (ring == 0 ? 2.2f : 1.2f);
+            var around = new Rectangle(area.X - gap, area.Y - gap, area.Width + (2f * gap), area.Height + (2f * gap));
+            var shorter = Math.Min(around.Width, around.Height);
+            var roundness = shorter > 0f ? Math.Min(1f, (shorter * 0.35f) * 2f / shorter) : 0f;
+            var color = ring == 0 ? new Raylib_cs.Color(30, 34, 60, (int)(200 * breath)) : new Raylib_cs.Color(255, 255, 255, (int)(255 * breath));
+            meter.Reserve(PieceVertices);
+            Native.DrawRectangleRoundedLinesEx(around, roundness, 12, thickness, color);
+        }
     }
 
     public void Dispose()
@@ -334,6 +369,16 @@ internal sealed unsafe class InterfaceRenderer : IDisposable
         Clip(item.Clip);
         var layout = text.GetLayout(item.Rect, item.Scale, fonts);
         var font = fonts.Get(text.Font);
+        if (font.Texture.Id != shapesFrom)
+        {
+            var white = fonts.WhiteArea(text.Font);
+            if (white.Width > 0f)
+            {
+                Native.SetShapesTexture(font.Texture, white);
+                shapesFrom = font.Texture.Id;
+            }
+        }
+
         var size = layout.FontPixels;
         meter.Reserve(layout.Glyphs.Count * 8);
         var left = item.Rect.X;

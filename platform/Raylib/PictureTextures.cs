@@ -9,14 +9,31 @@ namespace WhirlArena.Platform.Raylib;
 /// <summary>
 /// The textures of the still pictures (<see cref="RenderPicture"/>): each picture of the engine is drawn once, at
 /// the start of the first drawing frame after it was made, into a render texture of its own with mipmaps, so that it
-/// stays smooth however small the interface shows it. The textures last as long as the drawing backend.
+/// stays smooth however small the interface shows it. Only the colour texture is kept: the frame buffer and its
+/// depth buffer are freed as soon as the picture is drawn (with the software renderer both live in main memory).
+/// The textures last as long as the drawing backend.
 /// </summary>
 internal sealed class PictureTextures : IDisposable
 {
-    private readonly Dictionary<RenderPicture, RenderTexture2D> drawn = new();
+    private readonly Dictionary<RenderPicture, Texture2D> drawn = new();
 
     /// <summary>Pictures with a texture now.</summary>
     public int Count => drawn.Count;
+
+    /// <summary>Bytes the pictures take on the card: four bytes a pixel, a third more for the mipmaps.</summary>
+    public long Bytes
+    {
+        get
+        {
+            long total = 0;
+            foreach (var texture in drawn.Values)
+            {
+                total += (long)texture.Width * texture.Height * 4 * 4 / 3;
+            }
+
+            return total;
+        }
+    }
 
     /// <summary>Draws every picture of <paramref name="pictures"/> that has no texture yet (inside the host's drawing frame).</summary>
     public void DrawPending(IReadOnlyList<RenderPicture> pictures, SceneRenderer scene)
@@ -37,19 +54,19 @@ internal sealed class PictureTextures : IDisposable
             var texture = target.Texture;
             Native.GenTextureMipmaps(ref texture);
             Native.SetTextureFilter(texture, TextureFilter.Trilinear);
-            target.Texture = texture;
-            drawn[picture] = target;
+            Rlgl.UnloadFramebuffer(target.Id);
+            drawn[picture] = texture;
         }
     }
 
     /// <summary>The picture's texture, or a texture with id 0 when it has not been drawn.</summary>
-    public Texture2D Get(RenderPicture picture) => drawn.TryGetValue(picture, out var target) ? target.Texture : default;
+    public Texture2D Get(RenderPicture picture) => drawn.TryGetValue(picture, out var texture) ? texture : default;
 
     public void Dispose()
     {
-        foreach (var target in drawn.Values)
+        foreach (var texture in drawn.Values)
         {
-            Native.UnloadRenderTexture(target);
+            Native.UnloadTexture(texture);
         }
 
         drawn.Clear();

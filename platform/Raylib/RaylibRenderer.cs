@@ -62,6 +62,25 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
     /// <summary>Instanced mesh calls of the last drawn frame (one per mesh and shading in view).</summary>
     public int MeshBatches => graphics?.Scene.MeshBatches ?? 0;
 
+    /// <summary>
+    /// Where the renderer's memory goes, as "name size" parts: meshes on the card and the engine's meshes in main
+    /// memory, still pictures, font atlases. Empty while no window holds the graphics.
+    /// </summary>
+    public string DescribeMemory()
+    {
+        if (graphics == null)
+        {
+            return string.Empty;
+        }
+
+        const double Mb = 1048576.0;
+        var (card, managed) = graphics.Scene.Meshes.Measure();
+        var (atlases, fontBytes) = graphics.Fonts.Measure();
+        return string.Create(
+            System.Globalization.CultureInfo.InvariantCulture,
+            $"meshes {graphics.Scene.Meshes.Count} on the card {card / Mb:F1} MB, their engine copies {managed / Mb:F1} MB; pictures {graphics.Pictures.Count} {graphics.Pictures.Bytes / Mb:F1} MB; font atlases {atlases} {fontBytes / Mb:F1} MB");
+    }
+
     public override void Draw()
     {
         if (!Drawing || shutDown || graphics == null)
@@ -87,6 +106,45 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         }
 
         meter.EndFrame();
+    }
+
+    /// <summary>
+    /// Draws a strip of text lines across the top of the window, over the frame, and a ring where
+    /// <paramref name="pointer"/> is (screen pixels, origin bottom left; none when null), ringed full while
+    /// <paramref name="pressed"/>: what a replay shows over the match it plays.
+    /// </summary>
+    public void DrawOverlay(System.Collections.Generic.IReadOnlyList<string> lines, System.Numerics.Vector2? pointer, bool pressed)
+    {
+        ArgumentNullException.ThrowIfNull(lines);
+        if (shutDown || graphics == null)
+        {
+            return;
+        }
+
+        var width = Native.GetScreenWidth();
+        var height = Native.GetScreenHeight();
+        var size = MathF.Max(14f, MathF.Round(MathF.Min(width, height) / 30f));
+        var gap = MathF.Round(size * 0.35f);
+        var strip = (lines.Count * (size + gap)) + gap;
+        Native.DrawRectangle(0, 0, width, (int)strip, new Raylib_cs.Color(12, 14, 20, 200));
+        var font = graphics.Fonts.Get(FontFace.Bold);
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var colour = i == 0 ? new Raylib_cs.Color(255, 214, 102, 255) : new Raylib_cs.Color(236, 239, 244, 255);
+            Native.DrawTextEx(font, lines[i], new System.Numerics.Vector2(gap * 2, gap + (i * (size + gap))), size, 1f, colour);
+        }
+
+        if (pointer is { } at)
+        {
+            var centre = new System.Numerics.Vector2(at.X, height - at.Y);
+            var radius = size * 0.8f;
+            if (pressed)
+            {
+                Native.DrawCircleV(centre, radius, new Raylib_cs.Color(255, 214, 102, 150));
+            }
+
+            Native.DrawRing(centre, radius - 2f, radius + 1f, 0f, 360f, 32, new Raylib_cs.Color(255, 255, 255, 230));
+        }
     }
 
     /// <summary>Frees everything on the graphics card while the window is still open; nothing is drawn until <see cref="RestoreGraphics"/>.</summary>

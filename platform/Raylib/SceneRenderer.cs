@@ -37,6 +37,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly FontLibrary fonts;
     private readonly DrawCallMeter meter;
     private readonly GpuMeshCache meshes = new();
+
+    /// <summary>The meshes uploaded to the card.</summary>
+    public GpuMeshCache Meshes => meshes;
     private readonly MeshDrawList drawList = new(new MeshDetail.Store());
     private readonly Shader surfaceShader;
     private readonly Shader skyShader;

@@ -12,21 +12,9 @@ namespace WhirlArena.Platform.Rendering;
 /// units. A negative depth is a point behind the camera; converting it back to the world mirrors the picture
 /// through the camera's position, exactly as the projection of that point would.</para>
 /// </summary>
-public sealed class Camera : Component, IRenderListed
+public sealed class Camera : RenderListedComponent
 {
-    [NotCopied]
-    private int renderSlot = -1;
-
-    int IRenderListed.RenderSlot
-    {
-        get => renderSlot;
-        set => renderSlot = value;
-    }
-
     private const float MinimumDepth = 1e-6f;
-
-    [NotCopied]
-    private RenderWorld? world;
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
@@ -170,17 +158,9 @@ public sealed class Camera : Component, IRenderListed
         }
     }
 
-    protected internal override void OnEnable()
-    {
-        world = RenderWorld.Current;
-        world.Add(this);
-    }
+    private protected override void Join(RenderWorld renderWorld) => renderWorld.Add(this);
 
-    protected internal override void OnDisable()
-    {
-        world?.Remove(this);
-        world = null;
-    }
+    private protected override void Leave(RenderWorld renderWorld) => renderWorld.Remove(this);
 
     private float TanHalfFieldOfView() => MathF.Tan(FieldOfView * 0.5f * MathUtil.Deg2Rad);
 

@@ -7,20 +7,8 @@ namespace WhirlArena.Platform.Rendering;
 /// active. <see cref="SharedMaterial"/> may be shared by many renderers; <see cref="Material"/> gives this renderer
 /// a material of its own on first use (a copy of the shared one), so colouring one object leaves the others alone.
 /// </summary>
-public sealed class MeshRenderer : Component, IRenderListed
+public sealed class MeshRenderer : RenderListedComponent
 {
-    [NotCopied]
-    private int renderSlot = -1;
-
-    int IRenderListed.RenderSlot
-    {
-        get => renderSlot;
-        set => renderSlot = value;
-    }
-
-    [NotCopied]
-    private RenderWorld? world;
-
     [NotCopied]
     private bool ownsMaterial;
 
@@ -85,15 +73,7 @@ public sealed class MeshRenderer : Component, IRenderListed
         });
     }
 
-    protected internal override void OnEnable()
-    {
-        world = RenderWorld.Current;
-        world.Add(this);
-    }
+    private protected override void Join(RenderWorld renderWorld) => renderWorld.Add(this);
 
-    protected internal override void OnDisable()
-    {
-        world?.Remove(this);
-        world = null;
-    }
+    private protected override void Leave(RenderWorld renderWorld) => renderWorld.Remove(this);
 }

@@ -11,21 +11,9 @@ namespace WhirlArena.Platform.Rendering;
 /// speed, size and colour drawn from their ranges, fall by <see cref="GravityModifier"/>, and blend their colour and
 /// size over their life. Play, stop and clear act on the systems of the child objects too, as one effect.
 /// </summary>
-public sealed class ParticleSystem : Component, IRenderListed
+public sealed class ParticleSystem : RenderListedComponent
 {
-    [NotCopied]
-    private int renderSlot = -1;
-
-    int IRenderListed.RenderSlot
-    {
-        get => renderSlot;
-        set => renderSlot = value;
-    }
-
     private const float Gravity = 9.81f;
-
-    [NotCopied]
-    private RenderWorld? world;
 
     [NotCopied]
     private Particle[]? particles;
@@ -153,11 +141,11 @@ public sealed class ParticleSystem : Component, IRenderListed
 
     protected internal override void OnEnable()
     {
-        world = RenderWorld.Current;
-        world.Add(this);
+        base.OnEnable();
 
-        // Taken when the effect comes into play (with its object), so that playing it later allocates nothing.
-        ReserveStorage();
+        // The seed is taken when the effect comes into play (with its object), so effects vary in the order they
+        // appear; the particle storage is borrowed only while particles live.
+        random ??= new RandomSource(Engine.RequireCurrent().Locals<ParticleSeeds>().Next());
         if (PlayOnActivation)
         {
             PlaySelf();
@@ -166,11 +154,15 @@ public sealed class ParticleSystem : Component, IRenderListed
 
     protected internal override void OnDisable()
     {
-        world?.Remove(this);
-        world = null;
+        base.OnDisable();
         emitting = false;
         count = 0;
+        GiveBackStorage();
     }
+
+    private protected override void Join(RenderWorld renderWorld) => renderWorld.Add(this);
+
+    private protected override void Leave(RenderWorld renderWorld) => renderWorld.Remove(this);
 
     protected internal override void OnFrame() => Simulate(Time.Delta);
 
@@ -185,6 +177,11 @@ public sealed class ParticleSystem : Component, IRenderListed
         Age(delta);
         if (!emitting)
         {
+            if (count == 0)
+            {
+                GiveBackStorage();
+            }
+
             return;
         }
 
@@ -308,17 +305,30 @@ public sealed class ParticleSystem : Component, IRenderListed
         var capacity = Math.Max(1, MaxParticles);
         if (particles == null || particles.Length != capacity)
         {
-            var resized = new Particle[capacity];
+            var storage = Engine.RequireCurrent().Locals<ParticleStorage>();
+            var resized = storage.Take(capacity);
             if (particles != null)
             {
                 count = Math.Min(count, capacity);
                 Array.Copy(particles, resized, count);
+                storage.Give(particles);
             }
 
             particles = resized;
         }
 
         random ??= new RandomSource(Engine.RequireCurrent().Locals<ParticleSeeds>().Next());
+    }
+
+    /// <summary>Returns the particle storage once no particle lives, for the next effect that plays.</summary>
+    private void GiveBackStorage()
+    {
+        if (particles != null && Engine.Current is { } engine)
+        {
+            engine.Locals<ParticleStorage>().Give(particles);
+            particles = null;
+            count = 0;
+        }
     }
 
     private void EmitOne()

@@ -9,20 +9,8 @@ namespace WhirlArena.Platform.Rendering;
 /// object's forward axis (x to the viewer's right, y up), so turning the object's forward away from the camera
 /// turns the text towards it. Shown while enabled and active.
 /// </summary>
-public sealed class TextMesh : Component, IRenderListed
+public sealed class TextMesh : RenderListedComponent
 {
-    [NotCopied]
-    private int renderSlot = -1;
-
-    int IRenderListed.RenderSlot
-    {
-        get => renderSlot;
-        set => renderSlot = value;
-    }
-
-    [NotCopied]
-    private RenderWorld? world;
-
     [NotCopied]
     private TextLayout? layout;
 
@@ -72,15 +60,7 @@ public sealed class TextMesh : Component, IRenderListed
         return layout;
     }
 
-    protected internal override void OnEnable()
-    {
-        world = RenderWorld.Current;
-        world.Add(this);
-    }
+    private protected override void Join(RenderWorld renderWorld) => renderWorld.Add(this);
 
-    protected internal override void OnDisable()
-    {
-        world?.Remove(this);
-        world = null;
-    }
+    private protected override void Leave(RenderWorld renderWorld) => renderWorld.Remove(this);
 }

@@ -11,20 +11,8 @@ namespace WhirlArena.Platform.Rendering;
 /// of game time drop off. The ribbon runs from the oldest point to the object, its width and colour blending from
 /// the start values at the object to the end values at the tail. It stands still while the time scale is 0.
 /// </summary>
-public sealed class TrailRenderer : Component, IRenderListed
+public sealed class TrailRenderer : RenderListedComponent
 {
-    [NotCopied]
-    private int renderSlot = -1;
-
-    int IRenderListed.RenderSlot
-    {
-        get => renderSlot;
-        set => renderSlot = value;
-    }
-
-    [NotCopied]
-    private RenderWorld? world;
-
     [NotCopied]
     private TrailPoint[]? points;
 
@@ -98,18 +86,15 @@ public sealed class TrailRenderer : Component, IRenderListed
 
     protected internal override void OnEnable()
     {
-        world = RenderWorld.Current;
-        world.Add(this);
+        base.OnEnable();
 
         // Taken when the trail comes into play (with its object), so that recording later allocates nothing.
         ReserveStorage();
     }
 
-    protected internal override void OnDisable()
-    {
-        world?.Remove(this);
-        world = null;
-    }
+    private protected override void Join(RenderWorld renderWorld) => renderWorld.Add(this);
+
+    private protected override void Leave(RenderWorld renderWorld) => renderWorld.Remove(this);
 
     protected internal override void OnAfterFrame()
     {

@@ -49,6 +49,29 @@ public sealed class TweenSystem : EngineSystem
         return count;
     }
 
+    /// <summary>
+    /// A scene came in and the one before it went, at the end of a frame: tweens of what went are dropped now, not
+    /// at the next step, so that none of them keeps the old scene alive.
+    /// </summary>
+    public override void SceneActivated(Scene scene)
+    {
+        var kept = 0;
+        for (var i = 0; i < tweens.Count; i++)
+        {
+            var tween = tweens[i];
+            if (tween.IsActive && tween.Target.Exists())
+            {
+                tweens[kept++] = tween;
+            }
+            else
+            {
+                tween.Kill();
+            }
+        }
+
+        tweens.RemoveRange(kept, tweens.Count - kept);
+    }
+
     public override void Frame()
     {
         var clock = Engine.Clock;

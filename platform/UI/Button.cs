@@ -53,6 +53,12 @@ public sealed class Button : Component
     /// <summary>Alpha factor of the button's contents (labels, icons) while disabled.</summary>
     public float DisabledContentAlpha { get; set; } = 0.6f;
 
+    /// <summary>
+    /// The button uses the left and right keys itself while it has the keyboard focus (a slider), so they do not
+    /// move the focus away.
+    /// </summary>
+    public bool CapturesSideKeys { get; set; }
+
     /// <summary>True while a press that began on the button is held over it.</summary>
     public bool IsPressed { get; internal set; }
 
@@ -67,6 +73,9 @@ public sealed class Button : Component
 
     /// <summary>The alpha factor of the contents now.</summary>
     public float CurrentContentAlpha => MathUtil.Lerp(1f, DisabledContentAlpha, disabledBlend);
+
+    /// <summary>Shows a press, as a tap would, for a click that comes from a key or a gamepad button.</summary>
+    public void ShowPress() => pressHold = MinimumPressSeconds;
 
     /// <summary>Adds a click handler.</summary>
     public void AddListener(Action handler)

@@ -24,13 +24,19 @@ public sealed class Canvas : Component
 
     public int SortOrder { get; set; }
 
-    /// <summary>Window pixels per reference pixel, for the current screen.</summary>
+    /// <summary>
+    /// Whether the player's interface scale applies (true by default); a screen that must always fit, such as the
+    /// one where the scale is set, keeps the size it was made at.
+    /// </summary>
+    public bool FollowsInterfaceScale { get; set; } = true;
+
+    /// <summary>Window pixels per reference pixel, for the current screen and the player's interface scale.</summary>
     public float ScaleFactor
     {
         get
         {
             var screen = Screen.Current;
-            return ComputeScaleFactor(new Vector2(screen.Width, screen.Height), ReferenceResolution, ScaleMode, MatchWidthOrHeight);
+            return ComputeScaleFactor(new Vector2(screen.Width, screen.Height), ReferenceResolution, ScaleMode, MatchWidthOrHeight) * (FollowsInterfaceScale ? screen.InterfaceScale : 1f);
         }
     }
 

@@ -20,4 +20,7 @@ public enum SpriteIcon
     Star,
     Gear,
     Home,
+
+    /// <summary>Three sliders, for settings.</summary>
+    Sliders,
 }

@@ -1,3 +1,4 @@
+using System;
 using System.Collections.Generic;
 using System.Numerics;
 using WhirlArena.Platform.Core;
@@ -15,6 +16,9 @@ namespace WhirlArena.Platform.UI;
 public sealed class UISystem : EngineSystem
 {
     private readonly List<Canvas> canvases = new(4);
+    private readonly List<FocusScope> scopes = new(4);
+    private readonly List<(Button Button, ScreenRect Rect)> focusable = new(16);
+    private long scopeSerial;
     private readonly List<UIDrawItem> items = new(256);
     private readonly PointerEvent pointer = new();
     private Button? pressedButton;
@@ -37,6 +41,25 @@ public sealed class UISystem : EngineSystem
     /// <summary>True while a press is being dragged on a surface or list.</summary>
     public bool IsDragging => dragging;
 
+    /// <summary>The screen in front that the keyboard and gamepad move a focus on, or null when none is live.</summary>
+    public FocusScope? ActiveScope { get; private set; }
+
+    /// <summary>The button the keyboard or gamepad focus is on, or null.</summary>
+    public Button? Focused { get; private set; }
+
+    /// <summary>Whether the focus is shown: from a key or gamepad button that moves it until the next pointer press.</summary>
+    public bool FocusVisible { get; private set; }
+
+    /// <summary>Where the focused button lies on the screen, as laid out in the last input phase.</summary>
+    public ScreenRect FocusedRect { get; private set; }
+
+    /// <summary>Moves the focus to <paramref name="button"/> and shows it (or hides it, with null).</summary>
+    public void Focus(Button? button)
+    {
+        Focused = button;
+        FocusVisible = button != null;
+    }
+
     /// <summary>The engine's interface system, added on first use.</summary>
     public static UISystem For(Engine engine) => engine.GetSystem<UISystem>() ?? engine.AddSystem(new UISystem());
 
@@ -57,6 +80,22 @@ public sealed class UISystem : EngineSystem
         Collect(items);
         var hit = HitIndex(screenPoint);
         return hit >= 0 ? items[hit].Graphic : null;
+    }
+
+    /// <summary>Where <paramref name="graphic"/> lay on the screen in the last input phase; false when it was not laid out.</summary>
+    public bool TryGetRect(Graphic? graphic, out ScreenRect rect)
+    {
+        for (var i = 0; i < items.Count; i++)
+        {
+            if (items[i].Graphic == graphic)
+            {
+                rect = items[i].Rect;
+                return true;
+            }
+        }
+
+        rect = default;
+        return false;
     }
 
     /// <summary>Fills <paramref name="into"/> with every live graphic as laid out now, in drawing order.</summary>
@@ -86,6 +125,14 @@ public sealed class UISystem : EngineSystem
     {
         items.Clear();
         Hovered = null;
+        focusable.Clear();
+        ActiveScope = null;
+        scopes.RemoveAll(scope => !scope.IsLive);
+        if (Focused is { IsLive: false })
+        {
+            Focused = null;
+        }
+
         if (pressedButton is { IsLive: false })
         {
             pressedButton = null;
@@ -124,6 +171,7 @@ public sealed class UISystem : EngineSystem
         }
 
         lastPosition = position;
+        Navigate(state);
     }
 
     internal void Register(Canvas canvas)
@@ -135,6 +183,216 @@ public sealed class UISystem : EngineSystem
     }
 
     internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
+
+    internal void Register(FocusScope scope)
+    {
+        scope.EnabledSerial = ++scopeSerial;
+        if (!scopes.Contains(scope))
+        {
+            scopes.Add(scope);
+        }
+    }
+
+    internal void Unregister(FocusScope scope) => scopes.Remove(scope);
+
+    /// <summary>
+    /// The keyboard and gamepad focus, after the pointer: a press of the pointer hides the focus; Tab, Shift+Tab, the
+    /// arrows and the d-pad move it among the buttons of the screen in front that are shown and pressable; Enter,
+    /// Space and the gamepad's A click the focused button, with its press shown.
+    /// </summary>
+    private void Navigate(InputState state)
+    {
+        ActiveScope = FrontScope();
+        if (ActiveScope == null)
+        {
+            Focused = null;
+            FocusVisible = false;
+            return;
+        }
+
+        if (state.PrimaryPressed)
+        {
+            FocusVisible = false;
+        }
+
+        CollectFocusable(ActiveScope);
+        var index = IndexOf(Focused);
+        if (index < 0 && !IsFocusable(Focused, ActiveScope))
+        {
+            // A new screen in front: a player on the keyboard finds the focus on it at once.
+            Focused = FocusVisible && focusable.Count > 0 ? FirstFocus(ActiveScope) : null;
+            index = IndexOf(Focused);
+        }
+
+        var shift = state.KeyHeld(Key.LeftShift) || state.KeyHeld(Key.RightShift);
+        var horizontalFree = Focused == null || !Focused.CapturesSideKeys;
+        var move = Vector2.Zero;
+        var step = 0;
+        if (state.KeyDown(Key.Tab))
+        {
+            step = shift ? -1 : 1;
+        }
+        else if (state.KeyDown(Key.Up) || state.ButtonDown(GamepadButton.DpadUp))
+        {
+            move = Vector2.UnitY;
+        }
+        else if (state.KeyDown(Key.Down) || state.ButtonDown(GamepadButton.DpadDown))
+        {
+            move = -Vector2.UnitY;
+        }
+        else if (horizontalFree && (state.KeyDown(Key.Left) || state.ButtonDown(GamepadButton.DpadLeft)))
+        {
+            move = -Vector2.UnitX;
+        }
+        else if (horizontalFree && (state.KeyDown(Key.Right) || state.ButtonDown(GamepadButton.DpadRight)))
+        {
+            move = Vector2.UnitX;
+        }
+
+        var press = state.KeyDown(Key.Enter) || state.KeyDown(Key.Space) || state.ButtonDown(GamepadButton.A);
+        if (focusable.Count == 0)
+        {
+            return;
+        }
+
+        if ((step != 0 || move != Vector2.Zero || press) && (Focused == null || !FocusVisible))
+        {
+            // The first key shows where the focus is before anything moves or clicks.
+            Focused ??= FirstFocus(ActiveScope);
+            FocusVisible = true;
+        }
+        else if (step != 0)
+        {
+            Focused = focusable[(index + step + focusable.Count) % focusable.Count].Button;
+        }
+        else if (move != Vector2.Zero && index >= 0)
+        {
+            Focused = Nearest(focusable[index].Rect, move) ?? Focused;
+        }
+        else if (press && Focused != null)
+        {
+            Focused.ShowPress();
+            Focused.Click();
+        }
+
+        var at = IndexOf(Focused);
+        FocusedRect = at >= 0 ? focusable[at].Rect : default;
+        if (at < 0 && Focused != null && TryGetRect(FirstGraphic(Focused), out var sliding))
+        {
+            FocusedRect = sliding;
+        }
+    }
+
+    private FocusScope? FrontScope()
+    {
+        FocusScope? front = null;
+        for (var i = 0; i < scopes.Count; i++)
+        {
+            var scope = scopes[i];
+            if (scope.IsLive && (front == null || scope.Priority > front.Priority || (scope.Priority == front.Priority && scope.EnabledSerial > front.EnabledSerial)))
+            {
+                front = scope;
+            }
+        }
+
+        return front;
+    }
+
+    /// <summary>The live, shown, pressable buttons of the screen, in reading order: top to bottom, then left to right.</summary>
+    private void CollectFocusable(FocusScope scope)
+    {
+        focusable.Clear();
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (!item.Raycast || !item.Interactable || !Overlaps(item.Rect, item.Clip))
+            {
+                continue;
+            }
+
+            var owner = item.Graphic.SceneObject;
+            if (owner.GetComponent<Button>() is not { IsLive: true, Interactable: true } button
+                || !IsFirstGraphic(owner.Components, item.Graphic) || !scope.Contains(button) || IndexOf(button) >= 0)
+            {
+                continue;
+            }
+
+            var at = focusable.Count;
+            focusable.Add((button, item.Rect));
+
+            // Insertion into reading order (few buttons a screen): a row is what overlaps in height.
+            while (at > 0 && ReadsBefore(focusable[at].Rect, focusable[at - 1].Rect))
+            {
+                (focusable[at], focusable[at - 1]) = (focusable[at - 1], focusable[at]);
+                at--;
+            }
+        }
+    }
+
+    private static bool Overlaps(ScreenRect a, ScreenRect b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    private static bool ReadsBefore(ScreenRect a, ScreenRect b)
+    {
+        var sameRow = a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+        return sameRow ? a.X < b.X : a.Y > b.Y;
+    }
+
+    /// <summary>
+    /// The scope's first focus when it can be pressed, even while it is still sliding in from off the screen (the
+    /// ring follows it in); otherwise the first button in reading order.
+    /// </summary>
+    private Button FirstFocus(FocusScope scope) => IsFocusable(scope.FirstFocus, scope) ? scope.FirstFocus! : focusable[0].Button;
+
+    private static bool IsFocusable(Button? button, FocusScope scope) => button is { IsLive: true, Interactable: true } && scope.Contains(button);
+
+    private int IndexOf(Button? button)
+    {
+        if (button == null)
+        {
+            return -1;
+        }
+
+        for (var i = 0; i < focusable.Count; i++)
+        {
+            if (focusable[i].Button == button)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>The button nearest from <paramref name="from"/> in the direction <paramref name="way"/> (screen y up), or null.</summary>
+    private Button? Nearest(ScreenRect from, Vector2 way)
+    {
+        var origin = new Vector2(from.X + (from.Width * 0.5f), from.Y + (from.Height * 0.5f));
+        Button? best = null;
+        var bestScore = float.MaxValue;
+        for (var i = 0; i < focusable.Count; i++)
+        {
+            var (button, rect) = focusable[i];
+            var centre = new Vector2(rect.X + (rect.Width * 0.5f), rect.Y + (rect.Height * 0.5f));
+            var offset = centre - origin;
+            var along = Vector2.Dot(offset, way);
+            if (along <= 1f)
+            {
+                continue;
+            }
+
+            // Straight ahead counts more than off to the side.
+            var across = MathF.Abs((offset.X * way.Y) - (offset.Y * way.X));
+            var score = along + (across * 2f);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = button;
+            }
+        }
+
+        return best;
+    }
 
     private void BeginPress(Vector2 position, int hit)
     {
@@ -335,6 +593,20 @@ public sealed class UISystem : EngineSystem
 
             canvases[j + 1] = moving;
         }
+    }
+
+    private static Graphic? FirstGraphic(Button button)
+    {
+        var components = button.SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Graphic graphic)
+            {
+                return graphic;
+            }
+        }
+
+        return null;
     }
 
     private static bool IsFirstGraphic(IReadOnlyList<Component> components, Graphic graphic)

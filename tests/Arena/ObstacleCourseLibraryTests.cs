@@ -57,10 +57,12 @@ public sealed class ObstacleCourseLibraryTests
     [InlineData("{\"courses\": {\"a\": [" + Piece + ", {\"design\": \"paddles\", \"at\": [3.5, 0], \"count\": 3, \"reach\": 1.2, \"rotationSpeed\": 60, \"rotationDuration\": 2, \"pauseDuration\": 1}]}, \"levels\": {}}", "no room for a spinner")]
     [InlineData("{\"courses\": {\"a\": [" + Piece + ", {\"design\": \"bumpers\", \"at\": [0, 0], \"count\": 4, \"reach\": 4, \"rotationSpeed\": 60, \"rotationDuration\": 2, \"pauseDuration\": 1}]}, \"levels\": {}}", "no room for a spinner")]
     [InlineData("{\"courses\": {\"a\": [{\"design\": \"bar\", \"at\": [0], \"count\": 2, \"reach\": 3, \"rotationSpeed\": 60, \"rotationDuration\": 2, \"pauseDuration\": 1}]}, \"levels\": {}}", "[x, z]")]
+    [InlineData("{\"courses\": {\"a\": [{\"design\": \"Bar\", \"at\": [0, 0], \"count\": 2, \"reach\": 3, \"rotationSpeed\": 60, \"rotationDuration\": 2, \"pauseDuration\": 1}]}, \"levels\": {}}", "(the designs: bar, paddles, bumpers)")]
+    [InlineData("{\"courses\": {\"a\": [{\"design\": \"1\", \"at\": [0, 0], \"count\": 2, \"reach\": 3, \"rotationSpeed\": 60, \"rotationDuration\": 2, \"pauseDuration\": 1}]}, \"levels\": {}}", "unknown design \"1\"")]
     [InlineData("not json", "not valid")]
     public void ABrokenCoursesFileIsRejectedSayingWhy(string json, string expected)
     {
-        var error = Assert.Throws<InvalidOperationException>(() => ObstacleCourseLibrary.Parse(json));
+        var error = Assert.Throws<GameFileException>(() => ObstacleCourseLibrary.Parse(json));
         Assert.Contains(expected, error.Message, StringComparison.Ordinal);
     }
 

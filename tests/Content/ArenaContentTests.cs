@@ -22,7 +22,7 @@ public sealed class ArenaContentTests
 
         Assert.True(layout.Arenas.Length >= 2);
         Assert.True(layout.NormalPlatforms.Length >= 4);
-        Assert.True(layout.SpecialPlatforms.Length >= 3);
+        Assert.Equal(ArenaContent.ShopPlatformCount, layout.SpecialPlatforms.Length);
         var floors = layout.NormalPlatforms.Concat(layout.SpecialPlatforms).ToList();
         Assert.All(floors.Concat(layout.Arenas), o => Assert.False(o.ActiveSelf, o.Name + " starts shown"));
         Assert.Equal(floors.Count, floors.Select(f => f.Name).Distinct().Count());

@@ -213,4 +213,39 @@ public sealed class CameraMovementTests : IDisposable
         host.Frames(3);
         Assert.Equal(position, camera.Transform.Position);
     }
+
+    [Theory]
+    [InlineData(9f, 0f, 0f)]
+    [InlineData(0f, -2f, 3f)]
+    public void ATargetThatLeavesTheArenaIsLetGoAndTheCameraEasesBackToTheArena(float x, float y, float z)
+    {
+        follower.arenaHome = first;
+        follower.arenaRadius = 8f;
+        follower.arenaDrop = 1f;
+        follower.SetTarget(second);
+        host.Frames(120);
+        Assert.True(Vector3.Distance(second.Position + Offset, camera.Transform.Position) < 1e-2f);
+
+        // Inside the arena it is followed as ever; past the edge or below the floor it is let go.
+        second.Position = new Vector3(7f, 0f, 0f);
+        host.Frame();
+        Assert.Same(second, follower.target);
+        second.Position = new Vector3(x, y, z);
+        host.Frame();
+        Assert.Same(first, follower.target);
+        Assert.Equal(follower.defaultDamping, follower.damping);
+
+        // It glides home rather than jumping, and ends framing the arena.
+        var afterOne = camera.Transform.Position;
+        Assert.True(Vector3.Distance(afterOne, first.Position + Offset) > 1f);
+        host.Frames(240);
+        Assert.True(Vector3.Distance(first.Position + Offset, camera.Transform.Position) < 1e-2f);
+
+        // A new target in the arena is followed again.
+        second.Position = new Vector3(-3f, 0f, 1f);
+        follower.SetTarget(second);
+        host.Frames(240);
+        Assert.Same(second, follower.target);
+        Assert.True(Vector3.Distance(second.Position + Offset, camera.Transform.Position) < 1e-2f);
+    }
 }

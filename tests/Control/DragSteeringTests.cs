@@ -47,6 +47,7 @@ public sealed class DragSteeringTests
         table.Host.Frame();
         table.Input.MovePointer(540f + 48f, 960f);
         var previous = SteeringTable.Flat(lead).Length();
+        var first = previous;
         for (var i = 0; i < 20; i++)
         {
             table.Host.Frame();
@@ -55,6 +56,13 @@ public sealed class DragSteeringTests
             previous = speed;
             Assert.True(lead.IsBeingDragged);
         }
+
+        // Each step eases the speed towards half of itself at half the step's length: a quarter of the speed per
+        // second, compounded, with the body's own drag on top.
+        var dt = Time.FixedDelta;
+        var eased = MathF.Pow(1f - (0.5f * MathUtil.Clamp01(dt * 0.5f)), 20);
+        var drag = MathF.Pow(1f / (1f + (lead.rb.Drag * dt)), 20);
+        Assert.Equal(eased * drag, previous / first, 0.003f);
 
         Assert.True(table.Drag.BeginDragging);
         Assert.False(table.Drag.touchBegan);

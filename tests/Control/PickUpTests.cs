@@ -122,10 +122,7 @@ public sealed class PickUpTests
     public void AtTimeScaleZeroAHeldSpinnerStaysWhereItIs()
     {
         using var table = new SteeringTable();
-        var spinner = table.AddSpinner(new Vector3(-3f, 0f, 2f));
-        var press = table.OnScreen(spinner);
-        table.Input.Press(press.X, press.Y);
-        table.Host.Frame();
+        var spinner = HoldSpinner(table, out var press);
         var position = spinner.Transform.Position;
 
         Time.Scale = 0f;
@@ -164,10 +161,7 @@ public sealed class PickUpTests
     public void AHoldEndsWhenTheHeldSpinnerIsMergedAwayAndSteeringGoesOn()
     {
         using var table = new SteeringTable();
-        var held = table.AddSpinner(new Vector3(-3f, 0f, 2f));
-        var press = table.OnScreen(held);
-        table.Input.Press(press.X, press.Y);
-        table.Host.Frame();
+        var held = HoldSpinner(table, out _);
         Assert.True(DragWhirlon.SelectedAWhirlonToDrag);
 
         Assert.True(table.Player.MergeDuplicateSpinners());
@@ -192,10 +186,7 @@ public sealed class PickUpTests
     {
         using var table = new SteeringTable();
         table.AddOpponentSpinner(new Vector3(5f, 0f, 5f));
-        var held = table.AddSpinner(new Vector3(-3f, 0f, 2f));
-        var press = table.OnScreen(held);
-        table.Input.Press(press.X, press.Y);
-        table.Host.Frame();
+        var held = HoldSpinner(table, out _);
 
         held.Dismantle();
         table.Host.Frame();
@@ -208,10 +199,7 @@ public sealed class PickUpTests
     public void ASpinnerThatBecomesTheLeadWhileHeldIsLetGo()
     {
         using var table = new SteeringTable();
-        var held = table.AddSpinner(new Vector3(-3f, 0f, 2f));
-        var press = table.OnScreen(held);
-        table.Input.Press(press.X, press.Y);
-        table.Host.Frame();
+        var held = HoldSpinner(table, out _);
 
         table.Drag.SetDefaultSpinner(held);
 
@@ -227,10 +215,7 @@ public sealed class PickUpTests
     public void ThePointerLeavingTheWindowOrFocusLostLetsGo(bool inWindow, bool focused)
     {
         using var table = new SteeringTable();
-        var held = table.AddSpinner(new Vector3(-3f, 0f, 2f));
-        var press = table.OnScreen(held);
-        table.Input.Press(press.X, press.Y);
-        table.Host.Frame();
+        var held = HoldSpinner(table, out _);
 
         table.Input.PointerInWindow = inWindow;
         table.Input.Focused = focused;
@@ -244,10 +229,7 @@ public sealed class PickUpTests
     public void ALoadOfTheSceneForgetsAHold()
     {
         using var table = new SteeringTable();
-        var held = table.AddSpinner(new Vector3(-3f, 0f, 2f));
-        var press = table.OnScreen(held);
-        table.Input.Press(press.X, press.Y);
-        table.Host.Frame();
+        var held = HoldSpinner(table, out _);
         Assert.True(DragWhirlon.SelectedAWhirlonToDrag);
 
         GameStateManager.Restart();
@@ -291,5 +273,15 @@ public sealed class PickUpTests
         table.Input.Press(press.X, press.Y);
         table.Host.Frame();
         Assert.False(spinner.dragWhirlon!.IsSelected);
+    }
+
+    /// <summary>Presses a new player spinner beside the lead and keeps the pointer down on it, for a frame.</summary>
+    private static Whirlon HoldSpinner(SteeringTable table, out Vector2 press)
+    {
+        var spinner = table.AddSpinner(new Vector3(-3f, 0f, 2f));
+        press = table.OnScreen(spinner);
+        table.Input.Press(press.X, press.Y);
+        table.Host.Frame();
+        return spinner;
     }
 }

@@ -21,10 +21,10 @@ namespace WhirlArena.Tests.Control;
 /// </summary>
 public sealed class SteeringTable : IDisposable
 {
-    public SteeringTable(int seed = 5)
+    public SteeringTable(int seed = 5, int width = 1080, int height = 1920)
     {
         // The upgrades panel's tutorials would freeze the game at the first pair; the steering tests are past them.
-        Game = new GameSceneHost(seed: seed, prepareFolder: folder => GameSceneHost.WriteSave(folder, data =>
+        Game = new GameSceneHost(width: width, height: height, seed: seed, prepareFolder: folder => GameSceneHost.WriteSave(folder, data =>
         {
             data.completedSpinnerTutorial = true;
             data.completedMergeTutorial = true;

@@ -5,14 +5,17 @@ using Xunit;
 
 namespace WhirlArena.Tests.Endurance;
 
-/// <summary>The short soak: three level attempts in a row through the game's own reloads.</summary>
+/// <summary>The short soak: three level attempts in a row through the game's own reloads, over a few seeds.</summary>
 public sealed class SoakTests
 {
-    [Fact]
-    public void ThreeLevelsInARowKeepTheStockRulesThrowNothingAndLeaveNothingOfAnOldSceneAlive()
+    [Theory]
+    [InlineData(2)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void ThreeLevelsInARowKeepTheStockRulesThrowNothingAndLeaveNothingOfAnOldSceneAlive(int seed)
     {
         // Three simulated minutes a level: a level still undecided then is restarted, as a stalemate.
-        using var soak = new SoakRun(seed: 3, new RestlessPlayer(3, drags: false), frameBudget: 3 * 60 * 60);
+        using var soak = new SoakRun(seed: seed, new RestlessPlayer(seed, drags: false), frameBudget: 3 * 60 * 60);
         // Held weakly: the test must not keep an old scene alive itself.
         var managers = new List<System.WeakReference<GameStateManager>>();
         var freshScenes = 0;

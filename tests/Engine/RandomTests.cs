@@ -36,4 +36,22 @@ public sealed class RandomTests
         Assert.Equal(3, spread.Length);
         Assert.All(spread, count => Assert.InRange(count, 850, 1150));
     }
+
+    [Fact]
+    public void AForkFollowsFromTheStateWithoutDrawingAndAStateRestoresTheSequence()
+    {
+        var source = new RandomSource(11);
+        var untouched = new RandomSource(11);
+        var fork = source.Fork(1);
+        Assert.Equal(untouched.State, source.State);
+        Assert.Equal(fork.NextUInt(), new RandomSource(11).Fork(1).NextUInt());
+        Assert.NotEqual(new RandomSource(11).Fork(1).NextUInt(), new RandomSource(11).Fork(2).NextUInt());
+        Assert.NotEqual(new RandomSource(11).Fork(1).NextUInt(), new RandomSource(12).Fork(1).NextUInt());
+
+        source.NextUInt();
+        var saved = source.State;
+        var ahead = Enumerable.Range(0, 5).Select(_ => source.NextUInt()).ToArray();
+        var restored = new RandomSource(99) { State = saved };
+        Assert.Equal(ahead, Enumerable.Range(0, 5).Select(_ => restored.NextUInt()).ToArray());
+    }
 }

@@ -6,7 +6,6 @@ using WhirlArena.Game.Content;
 using WhirlArena.Game.Economy;
 using WhirlArena.Game.Menus;
 using WhirlArena.Game.Persistence;
-using WhirlArena.Game.Spawning;
 using WhirlArena.Game.State;
 using WhirlArena.Platform.Analytics;
 using WhirlArena.Platform.Core;
@@ -29,7 +28,7 @@ public sealed class EndToEndTests
         Assert.Equal(MatchOutcome.Won, match.Play());
         Assert.True(match.PlayerKills >= 1);
         var money = match.Money;
-        Assert.Equal(match.PlayerKills * SpawnSpot.KillReward, money);
+        Assert.Equal(match.PlayerKills * ScoreLogic.KillReward, money);
         Assert.Equal(1f, Time.Scale);
 
         TapThrough(match, "Next Level Button", expectedLevel: 2);
@@ -80,6 +79,7 @@ public sealed class EndToEndTests
     [Fact]
     public void TheIdlePlayerLosesNamingItsKillerAndTryAgainKeepsTheLevel()
     {
+        // A seed in which the opponents knock out the idle player\'s spinners before they knock out one another.
         using var match = new HeadlessMatch(level: 20, seed: 7919 + 20, new IdlePlayer(), prepareSave: SeenTheTutorials);
         Assert.Equal(MatchOutcome.Lost, match.Play());
         Assert.Equal(0, match.PlayerKills);

@@ -1,6 +1,8 @@
 using System;
 using System.Linq;
+using WhirlArena.Game.Content;
 using WhirlArena.Game.Economy;
+using WhirlArena.Game.Menus;
 using WhirlArena.Game.Spinner;
 using WhirlArena.Game.State;
 using WhirlArena.Platform.Core;
@@ -156,6 +158,50 @@ public sealed class GameStateTests
         Assert.Same(game.Manager.levels[1], game.Manager.currentLevelData);
         Assert.Equal(2, GameStateManager.playerData!.levelValuesList.Count);
         Assert.Equal(2, GameStateManager.playerData.currentLevel);
+    }
+
+    [Fact]
+    public void TheClassWideValuesOutliveASceneLoadButNotTheirEngine()
+    {
+        var folder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "whirl-session-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var game = new GameSceneHost(dataFolder: folder))
+            {
+                game.StartGameScene();
+                var firstAudio = WhirlArena.Game.Feedback.AudioManager.Instance;
+                var firstAssets = GameAssets.Instance;
+                PauseMenu.IsPaused = true;
+                PauseMenu.IsMute = true;
+                Whirlon.radiusOfMovement = 3.5f;
+                ScoreLogic.CoinsGathered = 25;
+
+                SceneManager.LoadScene(GameContent.GameScene);
+                game.Run(1);
+
+                Assert.True(PauseMenu.IsPaused);
+                Assert.True(PauseMenu.IsMute);
+                Assert.Equal(25, ScoreLogic.CoinsGathered);
+                Assert.Same(firstAudio, WhirlArena.Game.Feedback.AudioManager.Instance);
+                Assert.NotSame(firstAssets, GameAssets.Instance);
+                Assert.True(GameAssets.Instance.Exists());
+
+                // Every spinner of the new scene copies the spawn manager's radius again.
+                Assert.Equal(WhirlArena.Game.Spawning.SpawnManager.Instance!.radiusOfMovement, Whirlon.radiusOfMovement);
+            }
+
+            // A new engine on the same thread starts clean (the mute switch was never saved to the settings file).
+            using var next = new GameSceneHost(dataFolder: folder);
+            Assert.False(PauseMenu.IsPaused);
+            Assert.False(PauseMenu.IsMute);
+            Assert.Equal(0, ScoreLogic.CoinsGathered);
+            Assert.Equal(GameState.Ended, GameStateManager.currentState);
+            Assert.Null(GameAssets.Instance);
+        }
+        finally
+        {
+            System.IO.Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]

@@ -7,20 +7,26 @@ namespace WhirlArena.Tests.Game;
 public sealed class ScoreLogicTests
 {
     [Fact]
-    public void TheBalanceComesFromTheSaveAndKillsAddWithoutSaving()
+    public void TheBalanceComesFromTheSaveAndKillsAddWithoutSavingWhileThePillCountsUp()
     {
         using var game = new GameSceneHost(prepareFolder: folder => GameSceneHost.WriteSave(folder, data => data.score = 1_550));
         game.StartGameScene();
         var score = ScoreLogic.Instance!;
-        Assert.Equal("$1.55K", score.textComp!.Value);
+        Assert.Equal("$ 1,550", score.textComp!.Value);
 
         score.IncreaseScore(50);
         score.IncreaseScore(50);
 
         Assert.Equal(1_650, score.Score);
         Assert.Equal(100, ScoreLogic.CoinsGathered);
-        Assert.Equal("$1.65K", score.textComp.Value);
         Assert.Equal(1_550, GameStateManager.playerData!.score);
+
+        // The pill counts up rather than jumping: part way it reads an amount between, then the new balance.
+        game.Run(score.countUpSeconds / 3);
+        Assert.InRange(score.ShownScore, 1_551, 1_649);
+        game.Run(score.countUpSeconds);
+        Assert.Equal("$ 1,650", score.textComp.Value);
+        Assert.Equal(1_650, score.ShownScore);
     }
 
     [Theory]

@@ -36,7 +36,7 @@ public sealed class ShopStockTests
     [InlineData("[]", "expected an object")]
     public void ABrokenShopFileIsRefusedWithTheReason(string json, string reason)
     {
-        var error = Assert.Throws<InvalidOperationException>(() => ShopStock.Parse(json, 4));
+        var error = Assert.Throws<GameFileException>(() => ShopStock.Parse(json, 4));
         Assert.Contains("shop", error.Message, StringComparison.Ordinal);
         Assert.Contains(reason, error.Message, StringComparison.Ordinal);
     }

@@ -1,8 +1,10 @@
+using System;
 using System.IO;
 using System.Linq;
 using WhirlArena.Game.Content;
 using WhirlArena.Game.Economy;
 using WhirlArena.Game.Menus;
+using WhirlArena.Game.Persistence;
 using WhirlArena.Game.Spinner;
 using WhirlArena.Game.State;
 using WhirlArena.Platform.Core;
@@ -45,6 +47,36 @@ public sealed class ShopTests
         Assert.Equal(SpinnerTypes.s3, saved.specialSpinnerType);
     }
 
+    /// <summary>
+    /// A purchase is one write of the money, the item and its selection: a crash after any write of it leaves the
+    /// money spent only together with the item owned.
+    /// </summary>
+    [Theory]
+    [InlineData(ShopButtonType.Spinner, 2)]
+    [InlineData(ShopButtonType.Platform, 1)]
+    public void APurchaseIsOneWriteOfTheMoneyTheItemAndItsSelection(ShopButtonType list, int index)
+    {
+        using var game = new GameSceneHost(prepareFolder: folder => GameSceneHost.WriteSave(folder, data => data.score = 5_000));
+        var shop = OpenShop(game);
+        if (list == ShopButtonType.Platform)
+        {
+            game.Click(shop.PlatformTab);
+            game.Host.Frame();
+        }
+
+        var item = (list == ShopButtonType.Spinner ? shop.Menu.spinnerShopButtons : shop.Menu.platformShopButtons)[index];
+        var writesBefore = SaveSystem.FileWrites;
+
+        game.Click(item.button!);
+
+        Assert.Equal(1, SaveSystem.FileWrites - writesBefore);
+        var saved = ReadSave();
+        Assert.Equal(5_000 - item.price, saved.score);
+        var owned = list == ShopButtonType.Spinner ? saved.unlockedButtons.unlockedSpinners : saved.unlockedButtons.unlockedPlatforms;
+        Assert.Equal(new[] { index }, owned.ToArray());
+        Assert.Equal(index, list == ShopButtonType.Spinner ? saved.selectedSpinnerIndex : saved.selectedPlatformIndex);
+    }
+
     [Theory]
     [InlineData(349.0, 350f)]
     [InlineData(10_000.0, -5f)]
@@ -70,7 +102,7 @@ public sealed class ShopTests
     }
 
     [Fact]
-    public void OpeningTheShopRestoresWhatWasBoughtWithoutACueOrAnotherArena()
+    public void OpeningTheShopRestoresWhatWasBoughtWithOnlyItsClickAndNoOtherArena()
     {
         using var game = new GameSceneHost(prepareFolder: folder => GameSceneHost.WriteSave(folder, data =>
         {
@@ -93,7 +125,8 @@ public sealed class ShopTests
 
         var menu = shop.Menu;
         Assert.True(menu.SceneObject.ActiveSelf);
-        Assert.DoesNotContain(Played(game), name => name is "Click" or "Success" or "Failure");
+        // The open button's own click, and no cue of an item restored as selected.
+        Assert.Equal(new[] { "Click" }, Played(game).Where(name => name is "Click" or "Success" or "Failure"));
         Assert.Equal(hapticsBefore, Haptics.Played.Count);
         Assert.Equal(arenasShown, game.Manager.arenas.Where(a => a.ActiveSelf).ToArray());
         Assert.True(platformShown.ActiveSelf);
@@ -107,7 +140,7 @@ public sealed class ShopTests
     }
 
     [Fact]
-    public void OnANewSaveTheShopOpensQuietlyWithNothingSelected()
+    public void OnANewSaveTheShopOpensWithItsClickAndNothingSelected()
     {
         using var game = new GameSceneHost();
         game.StartGameScene();
@@ -118,7 +151,8 @@ public sealed class ShopTests
         game.Click(shop.OpenButton);
         game.Host.Frame();
 
-        Assert.DoesNotContain(Played(game), name => name is "Click" or "Success" or "Failure");
+        // The open button's own click, and no cue of an item restored as selected.
+        Assert.Equal(new[] { "Click" }, Played(game).Where(name => name is "Click" or "Success" or "Failure"));
         Assert.Equal(hapticsBefore, Haptics.Played.Count);
         Assert.Equal(17, shop.Menu.spinnerShopButtons.Count);
         Assert.Equal(4, shop.Menu.platformShopButtons.Count);
@@ -309,8 +343,10 @@ public sealed class ShopTests
         }));
         var shop = OpenShop(game);
 
-        // The selection past the shop's spinners was repaired when the save was read; the bought key stays and is skipped.
-        Assert.Single(game.Host.LogLines, line => line == "No shop spinner with index: 40");
+        // The key no item has and the selection of it were repaired when the save was set up; the shop sees neither.
+        Assert.Single(game.Host.LogLines, line => line.StartsWith("Repaired save values out of range: unlockedSpinners dropped 40, ", StringComparison.Ordinal));
+        Assert.DoesNotContain(game.Host.LogLines, line => line.StartsWith("No shop spinner", StringComparison.Ordinal));
+        Assert.Empty(GameStateManager.playerData!.unlockedButtons.unlockedSpinners);
         Assert.Equal(0, shop.Menu.SelectedSpinnerIndex);
         Assert.DoesNotContain(shop.Menu.spinnerShopButtons.Values, b => !b.isLocked || b.isSelected);
         Assert.True(shop.Menu.platformShopButtons[0].isSelected);

@@ -29,7 +29,7 @@ public sealed class SoundSettingTests : IDisposable
             Assert.True(PauseMenu.IsMute);
         }
 
-        Assert.True(File.Exists(Path.Combine(folder, SoundSetting.FileName)));
+        Assert.True(File.Exists(Path.Combine(folder, GameSettings.FileName)));
         using var second = Run();
         var pause = second.Find<PauseMenu>();
         Assert.True(PauseMenu.IsMute);
@@ -55,7 +55,7 @@ public sealed class SoundSettingTests : IDisposable
         using var file = File.OpenRead(game.SavePath);
         var read = SaveFileReader.Read(file);
         Assert.Equal(["player"], read.saved_games.Keys);
-        Assert.Equal(["player_save.data", SoundSetting.FileName], Directory.GetFiles(folder).Select(path => Path.GetFileName(path)!).Order(StringComparer.Ordinal).ToArray());
+        Assert.Equal(["player_save.data", GameSettings.FileName], Directory.GetFiles(folder).Select(path => Path.GetFileName(path)!).Order(StringComparer.Ordinal).ToArray());
     }
 
     [Theory]
@@ -66,7 +66,7 @@ public sealed class SoundSettingTests : IDisposable
     [InlineData("{}", false)]
     public void AnUnreadableSettingsFileMeansSoundOn(string content, bool logged)
     {
-        File.WriteAllText(Path.Combine(folder, SoundSetting.FileName), content);
+        File.WriteAllText(Path.Combine(folder, GameSettings.FileName), content);
 
         using var game = Run();
 

@@ -98,6 +98,14 @@ public sealed class UpgradesTests
         Assert.InRange(Panel.fillImg.FillAmount, fill + 0.3f, 0.7f);
         Assert.False(AddSpinner.Interactable);
 
+        // A frozen game freezes the cooldown: a whole cooldown's length of frames at time scale 0 fills nothing.
+        var frozenAt = Panel.fillImg.FillAmount;
+        Time.Scale = 0f;
+        game.Host.RunSeconds(Panel.cooldown * 1.5);
+        Assert.Equal(frozenAt, Panel.fillImg.FillAmount);
+        Assert.Same(AddSpinner, Panel.cooldownButton);
+        Time.Scale = 1f;
+
         // A kill meanwhile makes the button no more pressable than the cooldown allows.
         KnockOutOpponent(2);
         Assert.False(AddSpinner.Interactable);
@@ -219,6 +227,12 @@ public sealed class UpgradesTests
 
         KnockOutOpponent(1);
         Assert.Equal(1f, Time.Scale);
+
+        // The second it waits is game time: frames of a frozen game hold it.
+        Time.Scale = 0f;
+        game.Host.RunSeconds(3);
+        Assert.False(GameStateManager.playerData!.completedMergeTutorial);
+        Time.Scale = 1f;
         game.Run(1.1);
 
         Assert.Equal(0f, Time.Scale);

@@ -12,6 +12,10 @@ public sealed class DirectorTests
     // A slow roamer: these matches are about the director's choices, and knock-outs would muddle them.
     private static readonly AITypes Roamer = new(MovementType.Automatic, 0.3f, 0.5f, 0.5f);
 
+    // Chances for the director's merge and buy options: one it always takes, one it never does.
+    private const float Sure = 100f;
+    private const float Never = -1e9f;
+
     [Fact]
     public void OpponentsAreMadeAQuarterSecondApartEachWithItsFirstSpinnerWhileTheMenuShows()
     {
@@ -57,11 +61,7 @@ public sealed class DirectorTests
     [Fact]
     public void TheFirstDecisionComesFiveSecondsAfterTheStartEvenWhenAnOpponentCouldActBefore()
     {
-        using var match = new OpponentMatch(configure: ai =>
-        {
-            ai.mergeProbabilityMin = 100f;
-            ai.minThinkingInterval = ai.maxThinkingInterval = 1f;
-        });
+        using var match = Deciding(thinksEvery: 1f, merge: Sure);
         var enemy = match.Enemies[0];
         enemy.UpgradeSpinnerCount(enemy.defautSpinnerType, Roamer);
         Assert.Contains(enemy, match.Director.enemiesThatCanMerge);
@@ -80,7 +80,8 @@ public sealed class DirectorTests
     [Fact]
     public void AMergeChanceOf100MergesInEveryStepAndNeverBuys()
     {
-        using var match = new OpponentMatch(level: 6, seed: 2, configure: ai =>
+        // A seed whose opponents' first spinners leave one of them a second pair for the fourth step.
+        using var match = new OpponentMatch(level: 6, seed: 5, configure: ai =>
         {
             ai.mergeProbabilityMin = 100f;
             ai.spawnProbabilityMin = 100f;
@@ -116,19 +117,13 @@ public sealed class DirectorTests
     [Fact]
     public void AFailedMergeRollLeavesTheStepToTheBuyOption()
     {
-        using var match = new OpponentMatch(configure: ai =>
-        {
-            ai.mergeProbabilityMin = -1e9f;
-            ai.spawnProbabilityMin = 100f;
-            ai.minThinkingInterval = ai.maxThinkingInterval = 1f;
-        });
+        using var match = Deciding(thinksEvery: 1f, merge: Never, buy: Sure);
         var enemy = match.Enemies[0];
         enemy.UpgradeSpinnerCount(enemy.defautSpinnerType, Roamer);
         OpponentMatch.Kill(enemy);
         Assert.Contains(enemy, match.Director.enemiesThatCanMerge);
 
-        match.Play();
-        Assert.True(match.RunUntil(() => match.Actions.Count > 0, 7));
+        PlayUntilTheFirstDecision(match);
 
         Assert.Equal("buy", match.Actions[0].Kind);
         Assert.Contains(enemy, match.Director.enemiesThatCanMerge);
@@ -137,16 +132,11 @@ public sealed class DirectorTests
     [Fact]
     public void APauseHoldsTheDecisionsWithoutEndingThem()
     {
-        using var match = new OpponentMatch(configure: ai =>
-        {
-            ai.spawnProbabilityMin = 100f;
-            ai.minThinkingInterval = ai.maxThinkingInterval = 1f;
-        });
+        using var match = Deciding(thinksEvery: 1f, buy: Sure);
         var enemy = match.Enemies[0];
         OpponentMatch.Kill(enemy);
         OpponentMatch.Kill(enemy);
-        match.Play();
-        Assert.True(match.RunUntil(() => match.Actions.Count > 0, 7));
+        PlayUntilTheFirstDecision(match);
 
         var pause = match.Game.Find<PauseMenu>();
         pause.BE_Pause();
@@ -159,20 +149,38 @@ public sealed class DirectorTests
     }
 
     [Fact]
+    public void TheDecisionsEndWithTheMatch()
+    {
+        using var match = Deciding(thinksEvery: 1f, buy: Sure);
+        var enemy = match.Enemies[0];
+        for (var i = 0; i < 4; i++)
+        {
+            OpponentMatch.Kill(enemy);
+        }
+
+        PlayUntilTheFirstDecision(match);
+        Assert.Equal(1, match.Director.RunningRoutineCount);
+
+        // Credits are still there to spend, but the match is over: no decision follows, and the loop has ended.
+        GameStateManager.ActivateLoseMenu();
+        var made = match.Actions.Count;
+        match.Run(4);
+
+        Assert.Equal(made, match.Actions.Count);
+        Assert.True(enemy.SpawnSpot.CanSpawnNew);
+        Assert.Equal(0, match.Director.RunningRoutineCount);
+    }
+
+    [Fact]
     public void AnOpponentThatSpendsItsLastCreditLeavesTheBuySetAndItsNextKillBringsItBack()
     {
-        using var match = new OpponentMatch(configure: ai =>
-        {
-            ai.spawnProbabilityMin = 100f;
-            ai.minThinkingInterval = ai.maxThinkingInterval = 1f;
-        });
+        using var match = Deciding(thinksEvery: 1f, buy: Sure);
         var enemy = match.Enemies[0];
         var kind = enemy.defautSpinnerType;
         OpponentMatch.Kill(enemy);
         Assert.Contains(enemy, match.Director.enemiesThatCanSpawn);
 
-        match.Play();
-        Assert.True(match.RunUntil(() => match.Actions.Count > 0, 7));
+        PlayUntilTheFirstDecision(match);
 
         Assert.Equal("buy", match.Actions[0].Kind);
         Assert.Equal(0, enemy.SpawnSpot.canSpawnCount);
@@ -190,18 +198,11 @@ public sealed class DirectorTests
     [Fact]
     public void AnOpponentBuysItsFirstKindEvenAfterMergingIt()
     {
-        using var match = new OpponentMatch(configure: ai =>
-        {
-            ai.mergeProbabilityMin = 100f;
-            ai.spawnProbabilityMin = 100f;
-            ai.minThinkingInterval = ai.maxThinkingInterval = 1f;
-            ai.aiMovementTypes = new[] { Roamer, Roamer, Roamer };
-        });
+        using var match = Deciding(thinksEvery: 1f, merge: Sure, buy: Sure, roamers: true);
         var enemy = match.Enemies[0];
         var kind = enemy.defautSpinnerType;
         enemy.UpgradeSpinnerCount(kind, Roamer);
-        match.Play();
-        Assert.True(match.RunUntil(() => match.Actions.Count > 0, 7));
+        PlayUntilTheFirstDecision(match);
         Assert.Equal("merge", match.Actions[0].Kind);
         match.Run(0.6);
 
@@ -256,17 +257,11 @@ public sealed class DirectorTests
     [Fact]
     public void AStaleMergeOfferIsDroppedWithoutMerging()
     {
-        using var match = new OpponentMatch(configure: ai =>
-        {
-            ai.mergeProbabilityMin = 100f;
-            ai.minThinkingInterval = ai.maxThinkingInterval = 0.1f;
-            ai.aiMovementTypes = new[] { Roamer, Roamer, Roamer };
-        });
+        using var match = Deciding(thinksEvery: 0.1f, merge: Sure, roamers: true);
         var enemy = match.Enemies[0];
         var kind = enemy.defautSpinnerType;
         enemy.UpgradeSpinnerCount(kind, Roamer);
-        match.Play();
-        Assert.True(match.RunUntil(() => match.Actions.Count > 0, 7));
+        PlayUntilTheFirstDecision(match);
 
         // The merged spinner is launched half a second after the merge; until then the offer still stands.
         Assert.Contains(enemy, match.Director.enemiesThatCanMerge);
@@ -283,12 +278,7 @@ public sealed class DirectorTests
     [Fact]
     public void ABuyOfferPastTheSpinnerLimitIsDroppedWithoutBuying()
     {
-        using var match = new OpponentMatch(configure: ai =>
-        {
-            ai.spawnProbabilityMin = 100f;
-            ai.minThinkingInterval = ai.maxThinkingInterval = 1f;
-            ai.aiMovementTypes = new[] { Roamer, Roamer, Roamer };
-        });
+        using var match = Deciding(thinksEvery: 1f, buy: Sure, roamers: true);
         var enemy = match.Enemies[0];
         enemy.UpgradeSpinnerCount(SpinnerTypes.x1024, Roamer);
         enemy.UpgradeSpinnerCount(SpinnerTypes.x1024, Roamer);
@@ -315,19 +305,14 @@ public sealed class DirectorTests
     [Fact]
     public void DecisionsWithoutPausesComeOnePerFrame()
     {
-        using var match = new OpponentMatch(configure: ai =>
-        {
-            ai.spawnProbabilityMin = 100f;
-            ai.minThinkingInterval = ai.maxThinkingInterval = 0f;
-        });
+        using var match = Deciding(thinksEvery: 0f, buy: Sure);
         var enemy = match.Enemies[0];
         for (var i = 0; i < 3; i++)
         {
             OpponentMatch.Kill(enemy);
         }
 
-        match.Play();
-        Assert.True(match.RunUntil(() => match.Actions.Count > 0, 7));
+        PlayUntilTheFirstDecision(match);
         match.Run(0.5);
 
         Assert.Equal(3, match.Actions.Count);
@@ -337,12 +322,7 @@ public sealed class DirectorTests
     [Fact]
     public void BothOptionsStandStillWhileNothingIsOffered()
     {
-        using var match = new OpponentMatch(configure: ai =>
-        {
-            ai.mergeProbabilityMin = 100f;
-            ai.spawnProbabilityMin = 100f;
-            ai.minThinkingInterval = ai.maxThinkingInterval = 0.5f;
-        });
+        using var match = Deciding(thinksEvery: 0.5f, merge: Sure, buy: Sure);
         match.Play();
         match.Run(12);
 
@@ -367,5 +347,36 @@ public sealed class DirectorTests
             Assert.Matches("^[A-Z]\\. [A-Z][a-z]+$", name);
             Assert.Contains("Names list not usable (the list is missing); the opponent gets a built-in name", match.Game.Host.LogLines);
         }
+    }
+
+    /// <summary>
+    /// A match whose director thinks every <paramref name="thinksEvery"/> seconds with the given chances of taking
+    /// a merge or a buy offer (its own where none is given); with <paramref name="roamers"/>, every opponent
+    /// profile is the slow roamer.
+    /// </summary>
+    private static OpponentMatch Deciding(float thinksEvery, float? merge = null, float? buy = null, bool roamers = false) => new(configure: ai =>
+    {
+        if (merge is { } mergeChance)
+        {
+            ai.mergeProbabilityMin = mergeChance;
+        }
+
+        if (buy is { } buyChance)
+        {
+            ai.spawnProbabilityMin = buyChance;
+        }
+
+        ai.minThinkingInterval = ai.maxThinkingInterval = thinksEvery;
+        if (roamers)
+        {
+            ai.aiMovementTypes = new[] { Roamer, Roamer, Roamer };
+        }
+    });
+
+    /// <summary>Taps play and runs until the director's first decision, which comes 5 s into the match.</summary>
+    private static void PlayUntilTheFirstDecision(OpponentMatch match)
+    {
+        match.Play();
+        Assert.True(match.RunUntil(() => match.Actions.Count > 0, 7));
     }
 }

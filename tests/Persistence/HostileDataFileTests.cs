@@ -22,7 +22,7 @@ public sealed class HostileDataFileTests : IDisposable
     public static TheoryData<string, string> Cases()
     {
         var cases = new TheoryData<string, string>();
-        foreach (var file in new[] { SoundSetting.FileName, DisplaySettings.FileName, SaveSystem.FileName })
+        foreach (var file in new[] { GameSettings.FileName, DisplaySettings.FileName, SaveSystem.FileName })
         {
             foreach (var hostile in new[] { "folder", "pipe", "link to /dev/zero", "3 GB file", "empty file" })
             {
@@ -90,7 +90,7 @@ public sealed class HostileDataFileTests : IDisposable
 
     private static string FailurePrefix(string file) => file switch
     {
-        SoundSetting.FileName => "Error Loading Settings ",
+        GameSettings.FileName => "Error Loading Settings ",
         DisplaySettings.FileName => "Display settings not read",
         _ => "Error Loading Data ",
     };
@@ -99,8 +99,8 @@ public sealed class HostileDataFileTests : IDisposable
     {
         switch (file)
         {
-            case SoundSetting.FileName:
-                return SoundSetting.ReadMuted() ? "muted" : "defaults";
+            case GameSettings.FileName:
+                return GameSettings.Load(folder.Folder).Muted ? "muted" : "defaults";
             case DisplaySettings.FileName:
                 var display = DisplaySettings.Load(folder.Folder);
                 return display.Multisampling == null && display.MeasuredFramesPerSecond == null ? "defaults" : "read";

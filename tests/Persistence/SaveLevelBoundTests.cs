@@ -1,25 +1,27 @@
-using System;
 using System.IO;
 using WhirlArena.Game.Persistence;
 using Xunit;
 
 namespace WhirlArena.Tests.Persistence;
 
-/// <summary>The highest level a save holds: beyond it a file is damage, up to it every file the game writes reads back.</summary>
+/// <summary>The highest level a save holds: a file beyond it reads whole and is repaired at set-up; up to it every file the game writes reads back.</summary>
 public sealed class SaveLevelBoundTests
 {
     [Theory]
     [InlineData(PlayerData.MaxLevel + 1)]
     [InlineData(SaveFileReader.MaxCollectionLength + 1)]
     [InlineData(int.MaxValue)]
-    public void AFileWithALevelNoSaveCanHoldIsRefusedAsDamage(int level)
+    public void AFileWithALevelNoSaveCanHoldReadsWholeForTheSetUpToRepair(int level)
     {
         var table = SampleSaves.Played();
         table.saved_games["player"]!.currentLevel = level;
 
-        var error = Assert.Throws<SaveFileException>(() => ReadBack(table));
+        var read = ReadBack(table).saved_games["player"]!;
 
-        Assert.Contains(level.ToString(System.Globalization.CultureInfo.InvariantCulture), error.Message, StringComparison.Ordinal);
+        Assert.Equal(level, read.currentLevel);
+        Assert.Equal(table.saved_games["player"]!.score, read.score);
+        Assert.True(read.RepairOutOfRange(4));
+        Assert.Equal(PlayerData.MaxLevel, read.currentLevel);
     }
 
     [Fact]

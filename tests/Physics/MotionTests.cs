@@ -210,6 +210,40 @@ public sealed class MotionTests
         Assert.Null(template.GetComponent<CylinderCollider>()!.AttachedRigidBody);
     }
 
+    [Theory]
+    [InlineData("capsule", 2f, 1.2f, 0.6f)]
+    [InlineData("cylinder", 1f, 1.2f, 0.6f)]
+    [InlineData("character", 2f, 1.2f, 0.6f)]
+    public void UprightCollidersKeepTheirSizeInCopiesAndScaleItByTheirObject(string kind, float defaultHeight, float halfHeightScaled, float radiusScaled)
+    {
+        using var fixture = new PhysicsFixture();
+        var template = SceneObject.CreateTemplate("upright");
+        UprightCollider made = kind switch
+        {
+            "capsule" => template.AddComponent<CapsuleCollider>(),
+            "cylinder" => template.AddComponent<CylinderCollider>(),
+            _ => template.AddComponent<CharacterController>(),
+        };
+        Assert.Equal(defaultHeight, made.Height);
+        Assert.Equal(0.5f, made.Radius);
+        made.Radius = 0.3f;
+        made.Height = 1.2f;
+
+        var copy = SceneObject.Instantiate(template);
+        copy.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+        var collider = copy.GetComponent<UprightCollider>()!;
+        Assert.Equal(made.GetType(), collider.GetType());
+
+        Assert.Equal(0.3f, collider.Radius);
+        Assert.Equal(1.2f, collider.Height);
+
+        // The radius takes the larger of the x and z scales, the height the y scale; the box is upright here.
+        var extents = collider.Bounds.Extents;
+        Assert.Equal(radiusScaled, extents.X, 4);
+        Assert.Equal(radiusScaled, extents.Z, 4);
+        Assert.Equal(halfHeightScaled, extents.Y, 4);
+    }
+
     /// <summary>Moves its transform at a fixed velocity in every fixed step.</summary>
     public sealed class Slide : Component
     {

@@ -134,6 +134,42 @@ public sealed class CameraTests
         Assert.Equal(16f / 9f, camera.Aspect, 1e-5f);
     }
 
+    [Theory]
+    [InlineData(0f, 3f, -10f)]
+    [InlineData(8f, 6f, 2f)]
+    [InlineData(-5f, -2f, 5f)]
+    public void AFaceCameraTextTurnsUprightToReadToTheCamera(float x, float y, float z)
+    {
+        using var host = new HeadlessHost(width: 1080, height: 1920);
+        var camera = MakeCamera(host, new Vector3(x, y, z), Quaternion.Identity);
+        var label = SceneObject.Create("Name");
+        label.Transform.SetPositionAndRotation(new Vector3(1f, 1f, 1f), MathUtil.Euler(30f, 70f, 10f));
+        label.AddComponent<FaceCamera>();
+
+        host.Frame();
+
+        // Upright, and the text's forward (its back) points away from the camera across the ground.
+        var forward = label.Transform.Forward;
+        var away = Vector3.Normalize(new Vector3(1f - x, 0f, 1f - z));
+        Assert.Equal(0f, forward.Y, 4);
+        Assert.Equal(1f, Vector3.Dot(forward, away), 4);
+        Assert.Equal(1f, label.Transform.Up.Y, 4);
+    }
+
+    [Fact]
+    public void ACameraStraightAboveLeavesAFacingTextAsItIs()
+    {
+        using var host = new HeadlessHost(width: 1080, height: 1920);
+        var camera = MakeCamera(host, new Vector3(2f, 9f, -1f), Quaternion.Identity);
+        var label = SceneObject.Create("Name");
+        label.Transform.SetPositionAndRotation(new Vector3(2f, 1f, -1f), MathUtil.Euler(0f, 40f, 0f));
+        var before = label.Transform.Rotation;
+
+        FaceCamera.TurnToViewer(label.Transform, camera.Transform.Position);
+
+        Assert.Equal(before, label.Transform.Rotation);
+    }
+
     private static Camera MakeCamera(HeadlessHost host, Vector3 position, Quaternion rotation)
     {
         Camera? camera = null;

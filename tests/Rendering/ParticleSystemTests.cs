@@ -203,6 +203,56 @@ public sealed class ParticleSystemTests
         Assert.Equal(systems.Length, RenderWorld.Current.ParticleSystems.Distinct().Count());
     }
 
+    [Fact]
+    public void EffectsThatPlayInTurnShareTheirParticleStorageSoNewCopiesAllocateNoneOfTheirOwn()
+    {
+        using var host = new HeadlessHost();
+        host.LoadScene(1, _ => { });
+        ParticleSystem MakeSparks(int i) => SceneObject.Create("Sparks " + i).AddComponent<ParticleSystem>(p =>
+        {
+            p.Bursts = new[] { new ParticleBurst(0f, 16) };
+            p.LifetimeMin = p.LifetimeMax = 0.2f;
+            p.Duration = 0.1f;
+        });
+
+        void PlayToTheEnd(ParticleSystem system)
+        {
+            system.Play();
+            host.Frame();
+            Assert.Equal(16, system.ParticleCount);
+            host.RunSeconds(0.4);
+            Assert.False(system.IsPlaying);
+        }
+
+        // The first effect borrows an array; every later one, made and played after it fell quiet, takes the same,
+        // so making and playing a copy costs its objects, never a particle array of its own (256 × 72 bytes).
+        PlayToTheEnd(MakeSparks(0));
+        var made = new ParticleSystem[40];
+        var counts = new int[made.Length];
+        var before = System.GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < made.Length; i++)
+        {
+            made[i] = MakeSparks(i + 1);
+            made[i].Play();
+            host.Frame();
+            counts[i] = made[i].ParticleCount;
+            host.RunSeconds(0.4);
+        }
+
+        var perCopy = (System.GC.GetAllocatedBytesForCurrentThread() - before) / made.Length;
+        Assert.InRange(perCopy, 0, 256 * 72 / 4);
+        Assert.All(counts, c => Assert.Equal(16, c));
+        Assert.DoesNotContain(made, m => m.IsPlaying);
+
+        // Two effects live at once each hold their own particles.
+        made[1].Play();
+        made[2].Play();
+        host.Frame();
+        Assert.Equal(16, made[1].ParticleCount);
+        Assert.Equal(16, made[2].ParticleCount);
+        Assert.True(made[1].Particles[0].Position != made[2].Particles[0].Position || made[1].Particles[0].Velocity != made[2].Particles[0].Velocity);
+    }
+
     private static ParticleSystem Make(HeadlessHost host, System.Action<ParticleSystem> configure)
     {
         ParticleSystem? system = null;

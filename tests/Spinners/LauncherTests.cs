@@ -131,7 +131,7 @@ public sealed class LauncherTests
 
         Assert.Equal(1, table.Player.killCount);
         Assert.Equal(1, table.Player.canSpawnCount);
-        Assert.Equal(SpawnSpot.KillReward, ScoreLogic.CoinsGathered);
+        Assert.Equal(ScoreLogic.KillReward, ScoreLogic.CoinsGathered);
         Assert.StartsWith("Kills : 1/", table.Manager.killCountText!.Value, System.StringComparison.Ordinal);
         Assert.Contains(WhirlArena.Platform.Haptics.Haptics.Played, h => h.Preset == WhirlArena.Platform.Haptics.HapticType.Success);
         Assert.Equal("Spawns : 1", GameAssets.Instance!.upgradesUI!.spinnerCountSpawnsText!.Value);

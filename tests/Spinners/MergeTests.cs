@@ -190,9 +190,17 @@ public sealed class MergeTests
 
         Assert.Equal(GameState.Ended, GameStateManager.currentState);
         Assert.True(table.Manager.WinDeclared);
+        var camera = WhirlArena.Game.Control.CameraMovement.Instance!;
+        var playFieldOfView = camera.cam!.FieldOfView;
         lead.YouWon();
         table.Run(2);
 
+        // The knock-out itself started the victory on the lead spinner: the camera rose to the victory height over
+        // it and closed in; the call by hand after it changed nothing.
+        Assert.Same(lead.Transform, camera.target);
+        Assert.Equal(camera.victoryOffsetHeight, camera.offset.Y);
+        Assert.NotEqual(playFieldOfView, camera.zoomInFieldOfView);
+        Assert.Equal(camera.zoomInFieldOfView, camera.cam.FieldOfView, 2);
         Assert.True(GameStateManager.winMenu!.SceneObject.ActiveSelf);
         Assert.Single(backend.Played, p => p.Clip.Name == "LevelCompleted");
         Assert.False(GameStateManager.loseMenu!.SceneObject.ActiveSelf);

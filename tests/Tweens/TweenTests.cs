@@ -167,6 +167,36 @@ public sealed class TweenTests
         Assert.Equal(0, TweenSystem.For(host.Engine).ActiveCount);
     }
 
+    /// <summary>A panel sliding when its scene is replaced: its tween is let go with the scene, not a frame later.</summary>
+    [Fact]
+    public void ASceneSwitchLetsGoOfTheTweensOfTheSceneThatWent()
+    {
+        using var host = new HeadlessHost(frameSeconds: Frame);
+        var slid = new WeakReference<RectTransform?>(null);
+        host.Engine.Scenes.Register(0, "Sliding", scene =>
+        {
+            var panel = RectTransform.Create("Panel", scene.CreateObject("Canvas").Transform);
+            panel.AnchorYTo(500f, 1f);
+            slid.SetTarget(panel);
+        });
+        host.Engine.Scenes.Register(1, "Next", scene => scene.CreateObject("Other"));
+        SceneManager.LoadScene(0);
+        host.Frames(2);
+        Assert.Equal(1, TweenSystem.For(host.Engine).ActiveCount);
+
+        // As the loading screen does it: the new scene comes in at the end of a frame, after the tweens stepped.
+        var load = SceneManager.LoadSceneAsync(1);
+        host.Frame();
+
+        Assert.True(load.IsDone);
+        Assert.Equal(1, SceneManager.ActiveBuildIndex);
+        Assert.Equal(0, TweenSystem.For(host.Engine).ActiveCount);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(slid.TryGetTarget(out _));
+    }
+
     [Theory]
     [MemberData(nameof(AllEases))]
     public void EveryEaseStartsAtZeroAndEndsAtOne(Ease ease)
