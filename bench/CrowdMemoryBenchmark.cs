@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Globalization;
 using WhirlArena.Bot;
 using WhirlArena.Game.Spawning;
+using WhirlArena.Game.Spinner;
 
 namespace WhirlArena.Bench;
 
@@ -54,8 +55,8 @@ public sealed class CrowdMemoryBenchmark : IBenchmark
             var managed = GC.GetTotalMemory(forceFullCollection: true) / 1048576.0;
             using var process = Process.GetCurrentProcess();
             var resident = process.WorkingSet64 / 1048576.0;
-            var made = SpawnManager.Instance!.PlayerSpawnSpot!.spawned!.ChildCount;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"crowd-memory-minute-{minute}: managed {managed:F1} MB, resident {resident:F1} MB, {made} objects under the spinners' parent"));
+            var (shown, dead, alive) = Copies();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"crowd-memory-minute-{minute}: managed {managed:F1} MB, resident {resident:F1} MB, spinner copies kept: {shown} active, {dead} dead and put away, {alive} put away alive (merged away, or waiting for launch)"));
             if (minute == 1)
             {
                 firstManaged = managed;
@@ -69,5 +70,31 @@ public sealed class CrowdMemoryBenchmark : IBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"crowd-memory-spinners: {(double)spinners / frames:F1} spinners in play on average ({PlayFrameBenchmark.SpinnerLimit} per launcher allowed for the benchmark)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"crowd-memory-managed-growth-mb: {lastManaged - firstManaged:F1} MB from minute 1 to {minutes}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"crowd-memory-growth-mb: {lastResident - firstResident:F1} MB resident from minute 1 to {minutes}"));
+    }
+
+    /// <summary>The spinner copies under the launchers' parent: active, inactive and dead, inactive and alive.</summary>
+    private static (int Shown, int Dead, int Alive) Copies()
+    {
+        var parent = SpawnManager.Instance!.PlayerSpawnSpot!.spawned!;
+        int shown = 0, dead = 0, alive = 0;
+        for (var i = 0; i < parent.ChildCount; i++)
+        {
+            var copy = parent.GetChild(i).SceneObject;
+            var spinner = copy.GetComponent<Whirlon>();
+            if (copy.ActiveSelf)
+            {
+                shown++;
+            }
+            else if (spinner?.currentLifeState == Whirlon.LifeState.IsDead)
+            {
+                dead++;
+            }
+            else
+            {
+                alive++;
+            }
+        }
+
+        return (shown, dead, alive);
     }
 }

@@ -5,6 +5,7 @@ using WhirlArena.Game.Arena;
 using WhirlArena.Game.Control;
 using WhirlArena.Game.Economy;
 using WhirlArena.Game.Feedback;
+using WhirlArena.Game.Persistence;
 using WhirlArena.Game.Spawning;
 using WhirlArena.Game.State;
 using WhirlArena.Platform.Core;
@@ -77,7 +78,8 @@ public static class GameSceneContent
         {
             spawn.spawnSpotPrefab = arena.LauncherTemplate.GetComponent<SpawnSpot>();
             spawn.launcherPositions = arena.LauncherPositions;
-            spawn.enemyNameColors = arena.EnemyNameColors.ToList();
+            spawn.standardNameColors = arena.EnemyNameColors.ToArray();
+            spawn.enemyNameColors = OwnerPalette.Opponents(GameSettings.Current.ColourBlindColours, arena.EnemyNameColors);
             spawn.radiusOfMovement = arena.RadiusOfMovement;
             spawn.fewPeopleThreshold = 3;
         });

@@ -1,6 +1,7 @@
 using System.Globalization;
 using WhirlArena.Game.Control;
 using WhirlArena.Game.Persistence;
+using WhirlArena.Game.Spawning;
 using WhirlArena.Game.State;
 using WhirlArena.Platform.Core;
 using WhirlArena.Platform.Input;
@@ -100,6 +101,11 @@ public sealed class SettingsMenu : Component
     public void BE_ToggleColours()
     {
         Settings.ColourBlindColours = !Settings.ColourBlindColours;
+        if (SpawnManager.Instance is { } spawn)
+        {
+            spawn.Recolour(Settings.ColourBlindColours ? OwnerPalette.ColourBlindSafe : spawn.standardNameColors);
+        }
+
         Changed();
     }
 

@@ -11,9 +11,10 @@ namespace WhirlArena.Game.Spawning;
 /// still refers to it (the spinner it knocked out, a hunter on its trail, the lose screen naming the killer) finds
 /// it; but a crowded match makes hundreds a minute, and kept for the whole level they are memory that only grows.
 /// Every <see cref="Interval"/> seconds of play it destroys the dead spinners that were already lying inactive at
-/// the sweep before and that nothing refers to any more: no spinner as its killer or its prey, not the drag
-/// controller as its lead, not the camera as what it follows. Spinners merged away alive, and copies waiting for
-/// their launch, are never touched.
+/// the sweep before and that nothing refers to any more: no spinner still in the game (active, or waiting for its
+/// launch) as its killer or its prey, not the drag controller as its lead nor the lead's killer (the lose screen
+/// names it), not the camera as what it follows. What a dead spinner put away refers to itself is read by nothing,
+/// so it keeps nothing. Spinners merged away alive, and copies waiting for their launch, are never touched.
 /// </summary>
 internal sealed class ForgottenSpinners
 {
@@ -56,8 +57,9 @@ internal sealed class ForgottenSpinners
         {
             for (var i = 0; i < parent.ChildCount; i++)
             {
-                var spinner = parent.GetChild(i).SceneObject.GetComponent<Whirlon>();
-                if (spinner != null)
+                var copy = parent.GetChild(i).SceneObject;
+                var spinner = copy.GetComponent<Whirlon>();
+                if (spinner != null && (copy.ActiveSelf || spinner.currentLifeState != Whirlon.LifeState.IsDead))
                 {
                     Refer(spinner.myKiller);
                     Refer(spinner.destinationTargetSpinner);
@@ -65,7 +67,9 @@ internal sealed class ForgottenSpinners
             }
         }
 
-        Refer(GameAssets.Instance?.dragController?.DefaultSpinner);
+        var lead = GameAssets.Instance?.dragController?.DefaultSpinner;
+        Refer(lead);
+        Refer(lead?.myKiller);
         var followed = CameraMovement.Instance?.target;
 
         restingNow.Clear();

@@ -132,6 +132,24 @@ public sealed class SpawnManager : Component
         int Next(int place) => place + 1 == launcherPositions.Length ? 0 : place + 1;
     }
 
+    /// <summary>The arena's own owner colours, for recolouring back from the colour-blind-safe palette.</summary>
+    public Color[] standardNameColors = System.Array.Empty<Color>();
+
+    /// <summary>
+    /// Gives every opponent a colour from <paramref name="pool"/> (the player switched the owner palette): names,
+    /// rings and puffs of the spinners in play change at once, in the order the launchers stand.
+    /// </summary>
+    public void Recolour(IReadOnlyList<Color> pool)
+    {
+        enemyNameColors = new List<Color>(pool);
+        for (var i = 0; i < enemySpawnSpots.Count && enemyNameColors.Count > 0; i++)
+        {
+            var color = enemyNameColors[0];
+            enemyNameColors.RemoveAt(0);
+            enemySpawnSpots[i].SetOwnerColor(color);
+        }
+    }
+
     /// <summary>Takes a random colour out of the pool.</summary>
     public Color GetUnusedColor()
     {

@@ -129,6 +129,20 @@ public sealed partial class SpawnSpot : Component
     /// <summary>Colour of the name labels of this launcher's spinners.</summary>
     public Color NameTextColor { get; set; } = new(0f, 0f, 0f, 0f);
 
+    /// <summary>A new owner colour for this launcher's names and rings, also on the spinners already in play.</summary>
+    public void SetOwnerColor(Color color)
+    {
+        NameTextColor = color;
+        ringMaterial = OwnerRing.MaterialFor(color);
+        foreach (var list in spawnedSpinners)
+        {
+            foreach (var spinner in list)
+            {
+                spinner.ShowOwnerColor(ringMaterial);
+            }
+        }
+    }
+
     private AI? Director => foundDirector.Exists() ? foundDirector : foundDirector = AI.Instance;
 
     private SpawnManager? Manager => foundManager.Exists() ? foundManager : foundManager = SpawnManager.Instance;

@@ -8,14 +8,16 @@ namespace WhirlArena.Platform.Raylib;
 
 /// <summary>
 /// The textures of the still pictures (<see cref="RenderPicture"/>): each picture of the engine is drawn once, at
-/// the start of the first drawing frame after it was made, into a render texture of its own with mipmaps, so that it
-/// stays smooth however small the interface shows it. Only the colour texture is kept: the frame buffer and its
+/// the start of the drawing frame after the interface first asked for it, into a render texture of its own with
+/// mipmaps, so that it stays smooth however small the interface shows it. A picture never shown (the shop's, in a
+/// session that never opens the shop) costs no texture. Only the colour texture is kept: the frame buffer and its
 /// depth buffer are freed as soon as the picture is drawn (with the software renderer both live in main memory).
 /// The textures last as long as the drawing backend.
 /// </summary>
 internal sealed class PictureTextures : IDisposable
 {
     private readonly Dictionary<RenderPicture, Texture2D> drawn = new();
+    private readonly HashSet<RenderPicture> wanted = new();
 
     /// <summary>Pictures with a texture now.</summary>
     public int Count => drawn.Count;
@@ -41,7 +43,7 @@ internal sealed class PictureTextures : IDisposable
         for (var i = 0; i < pictures.Count; i++)
         {
             var picture = pictures[i];
-            if (drawn.ContainsKey(picture))
+            if (drawn.ContainsKey(picture) || !wanted.Contains(picture))
             {
                 continue;
             }
@@ -56,11 +58,21 @@ internal sealed class PictureTextures : IDisposable
             Native.SetTextureFilter(texture, TextureFilter.Trilinear);
             Rlgl.UnloadFramebuffer(target.Id);
             drawn[picture] = texture;
+            wanted.Remove(picture);
         }
     }
 
-    /// <summary>The picture's texture, or a texture with id 0 when it has not been drawn.</summary>
-    public Texture2D Get(RenderPicture picture) => drawn.TryGetValue(picture, out var texture) ? texture : default;
+    /// <summary>The picture's texture, or a texture with id 0 when it has not been drawn yet (it is drawn before the next frame).</summary>
+    public Texture2D Get(RenderPicture picture)
+    {
+        if (drawn.TryGetValue(picture, out var texture))
+        {
+            return texture;
+        }
+
+        wanted.Add(picture);
+        return default;
+    }
 
     public void Dispose()
     {
@@ -70,5 +82,6 @@ internal sealed class PictureTextures : IDisposable
         }
 
         drawn.Clear();
+        wanted.Clear();
     }
 }

@@ -11,7 +11,8 @@ namespace WhirlArena.Tests.Spinners;
 
 /// <summary>
 /// A crowded match makes spinners faster than it forgets them: the dead ones nothing refers to are cleared away,
-/// while every spinner still named as a killer, a prey or the lead stays there to be found.
+/// while every spinner that a spinner still in the game names as its killer or its prey, the lead and the lead's
+/// killer stay there to be found.
 /// </summary>
 public sealed class ForgottenSpinnerTests
 {
@@ -42,12 +43,18 @@ public sealed class ForgottenSpinnerTests
                 }
 
                 seen.Add(spinner);
+                if (!spinner.SceneObject.ActiveSelf && spinner.currentLifeState == Whirlon.LifeState.IsDead)
+                {
+                    continue;
+                }
+
                 Assert.True(spinner.myKiller == null || spinner.myKiller.Exists(), "a killer on record was cleared away");
                 Assert.True(spinner.destinationTargetSpinner == null || spinner.destinationTargetSpinner.Exists(), "a hunted spinner was cleared away");
             }
 
             var lead = GameAssets.Instance?.dragController?.DefaultSpinner;
             Assert.True(lead == null || lead.Exists(), "the lead spinner was cleared away");
+            Assert.True(lead?.myKiller == null || lead.myKiller.Exists(), "the lead's killer was cleared away");
         }
 
         Assert.Empty(errors);
