@@ -49,7 +49,7 @@ public sealed class ObstacleTests
     [Fact]
     public void AnObstacleTurnsAboutItsOwnUpAxisInBurstsAndRestsInThePauses()
     {
-        using var game = LevelHost(3);
+        using var game = LevelHost(25);
         game.StartGameScene();
         var obstacle = AddObstacle(speed: 90f, duration: 2f, pause: 1f);
         var turned = new List<float>();
@@ -83,7 +83,7 @@ public sealed class ObstacleTests
     [Fact]
     public void TheFirstBurstStartsOnTheFirstFrameAndAPausedGameHoldsTurnsAndPausesAlike()
     {
-        using var game = LevelHost(3);
+        using var game = LevelHost(25);
         game.StartGameScene();
         var obstacle = AddObstacle(speed: -60f, duration: 1f, pause: 0.5f);
 
@@ -112,7 +112,7 @@ public sealed class ObstacleTests
     [InlineData(float.NaN)]
     public void ABurstWithNoLengthTurnsForOneFrameInsteadOfForEver(float duration)
     {
-        using var game = LevelHost(3);
+        using var game = LevelHost(25);
         game.StartGameScene();
         var obstacle = AddObstacle(speed: 90f, duration: duration, pause: 0.5f);
 
@@ -151,10 +151,10 @@ public sealed class ObstacleTests
     }
 
     [Theory]
-    [InlineData(3, "bumper-ring")]
-    [InlineData(5, "sweeper")]
-    [InlineData(6, "paddle-pair")]
-    [InlineData(10, "gauntlet")]
+    [InlineData(25, "bumper-ring")]
+    [InlineData(13, "sweeper")]
+    [InlineData(7, "paddle-pair")]
+    [InlineData(30, "gauntlet")]
     public void ALevelWithObstaclesShowsItsCourseTurningWithTaggedCollidersOnAKinematicBody(int level, string name)
     {
         using var game = LevelHost(level);
@@ -193,7 +193,7 @@ public sealed class ObstacleTests
     [Fact]
     public void ABodyInTheSweeperPathIsKnockedAsideWithABumpSoundSparksAndAFlare()
     {
-        using var game = LevelHost(5);
+        using var game = LevelHost(13);
         game.StartGameScene();
         var course = game.Find<ObstacleCourses>();
         var bar = course.obstacles.Single();
@@ -231,7 +231,7 @@ public sealed class ObstacleTests
     [Fact]
     public void ASpinnerThatRunsIntoABumperBouncesBackAndFallingOutAfterwardsIsCreditedToNoOne()
     {
-        using var game = LevelHost(3);
+        using var game = LevelHost(25);
         game.StartGameScene();
         var spawn = SpawnManager.Instance!;
         var owner = spawn.EnemySpawnSpots[0];
@@ -261,7 +261,7 @@ public sealed class ObstacleTests
     [Fact]
     public void ASlowGrazeOrAnObjectThatIsNoSpinnerMakesNoBump()
     {
-        using var game = LevelHost(3);
+        using var game = LevelHost(25);
         game.StartGameScene();
         var course = game.Find<ObstacleCourses>();
         var carrier = course.obstacles.Single();
