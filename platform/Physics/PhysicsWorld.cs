@@ -7,6 +7,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using WhirlArena.Platform.Core;
+using JitterBody = Jitter2.Dynamics.RigidBody;
 
 namespace WhirlArena.Platform.Physics;
 
@@ -70,6 +71,13 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     /// recorded or replayed: the worker threads now and then settle a step differently from one run to the next.
     /// </summary>
     public bool Multithreaded { get; set; }
+
+    /// <summary>
+    /// Dynamic bodies whose transform was only turned are turned where they stand, without a new place in the
+    /// broad phase (on by default). Off, they go through the engine's own orientation setter; a step comes out
+    /// the same either way, which is what the switch is there to show.
+    /// </summary>
+    public bool TurnsBodiesInPlace { get; set; } = true;
 
     /// <summary>Number of bodies in the world (static, dynamic, kinematic and controller capsules).</summary>
     public int BodyCount => links.Count;
@@ -668,8 +676,52 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
 
         if (MathF.Abs(Quaternion.Dot(orientation, jitter.Orientation)) < 1f - TeleportTolerance)
         {
-            jitter.Orientation = orientation;
+            if (link.Kind != BodyKind.Dynamic || !TurnsBodiesInPlace || !TurnInPlace(jitter, orientation))
+            {
+                jitter.Orientation = orientation;
+            }
         }
+    }
+
+    /// <summary>
+    /// Turns a dynamic body where it stands without taking it out of the broad phase and putting it back, which
+    /// the engine's orientation setter does and which cost every steered spinner a re-insertion per step. Does
+    /// all else that setter does (world inertia, saved contacts dropped, woken for the next step) and gives the
+    /// shapes their new bounds; when a shape's new bounds leave the broad phase's padded box, or the body sweeps
+    /// its bounds, nothing is changed and false is returned, so that the setter does it in full. Every pair that
+    /// can touch stays a candidate, so the step comes out the same.
+    /// </summary>
+    private bool TurnInPlace(JitterBody jitter, JQuaternion orientation)
+    {
+        if (jitter.EnableCcd)
+        {
+            return false;
+        }
+
+        var shapes = jitter.Shapes;
+        var nodes = world.DynamicTree.Nodes;
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
+            shape.CalculateBoundingBox(orientation, jitter.Data.Position, out var box);
+            ref readonly var padded = ref nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox;
+            if (box.Min.X < padded.Min.X || box.Min.Y < padded.Min.Y || box.Min.Z < padded.Min.Z
+                || box.Max.X > padded.Max.X || box.Max.Y > padded.Max.Y || box.Max.Z > padded.Max.Z)
+            {
+                return false;
+            }
+        }
+
+        jitter.Data.Orientation = orientation;
+        JitterInternals.UpdateWorldInertia(jitter);
+        jitter.ClearContactCache();
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            shapes[i].UpdateWorldBoundingBox();
+        }
+
+        jitter.SetActivationState(true);
+        return true;
     }
 
     /// <summary>A kinematic body gets the velocity that brings it to its transform's pose in one step.</summary>
