@@ -21,7 +21,7 @@ public sealed class ObstacleTests
     [Fact]
     public void AnObstacleTurnsAboutItsOwnUpAxisInBurstsAndRestsInThePauses()
     {
-        using var game = LevelHost(3);
+        using var game = LevelHost(25);
         game.StartGameScene();
         var obstacle = AddObstacle(speed: 90f, duration: 2f, pause: 1f);
         var turned = new List<float>();
@@ -55,7 +55,7 @@ public sealed class ObstacleTests
     [Fact]
     public void TheFirstBurstStartsOnTheFirstFrameAndAPausedGameHoldsTurnsAndPausesAlike()
     {
-        using var game = LevelHost(3);
+        using var game = LevelHost(25);
         game.StartGameScene();
         var obstacle = AddObstacle(speed: -60f, duration: 1f, pause: 0.5f);
 
@@ -84,7 +84,7 @@ public sealed class ObstacleTests
     [InlineData(float.NaN)]
     public void ABurstWithNoLengthTurnsForOneFrameInsteadOfForEver(float duration)
     {
-        using var game = LevelHost(3);
+        using var game = LevelHost(25);
         game.StartGameScene();
         var obstacle = AddObstacle(speed: 90f, duration: duration, pause: 0.5f);
 
@@ -123,10 +123,10 @@ public sealed class ObstacleTests
     }
 
     [Theory]
-    [InlineData(3, "bumper-ring")]
-    [InlineData(5, "sweeper")]
-    [InlineData(6, "paddle-pair")]
-    [InlineData(10, "gauntlet")]
+    [InlineData(25, "bumper-ring")]
+    [InlineData(13, "sweeper")]
+    [InlineData(7, "paddle-pair")]
+    [InlineData(30, "gauntlet")]
     public void ALevelWithObstaclesShowsItsCourseTurningWithTaggedCollidersOnAKinematicBody(int level, string name)
     {
         using var game = LevelHost(level);
@@ -165,7 +165,7 @@ public sealed class ObstacleTests
     [Fact]
     public void ABodyInTheSweeperPathIsKnockedAsideWithABumpSoundSparksAndAFlare()
     {
-        using var game = LevelHost(5);
+        using var game = LevelHost(13);
         game.StartGameScene();
         var course = game.Find<ObstacleCourses>();
         var bar = course.obstacles.Single();
@@ -203,7 +203,7 @@ public sealed class ObstacleTests
     [Fact]
     public void ASpinnerThatRunsIntoABumperBouncesBackAndFallingOutAfterwardsIsCreditedToNoOne()
     {
-        using var game = LevelHost(3);
+        using var game = LevelHost(25);
         game.StartGameScene();
         var spawn = SpawnManager.Instance!;
         var owner = spawn.EnemySpawnSpots[0];
@@ -233,7 +233,7 @@ public sealed class ObstacleTests
     [Fact]
     public void ASlowGrazeOrAnObjectThatIsNoSpinnerMakesNoBump()
     {
-        using var game = LevelHost(3);
+        using var game = LevelHost(25);
         game.StartGameScene();
         var course = game.Find<ObstacleCourses>();
         var carrier = course.obstacles.Single();
