@@ -330,7 +330,7 @@ public sealed class LauncherTests
     [Fact]
     public void OpponentsNeverStandOnThePlayersPlaceAndEachHasItsOwnColour()
     {
-        using var table = new MatchTable(level: 10);
+        using var table = new MatchTable(level: 20);
         var playerPlace = table.Player.Transform.Position;
         Assert.Equal(5, table.Manager.EnemySpawnSpots.Count);
         Assert.All(table.Manager.EnemySpawnSpots, s => Assert.True(Vector3.Distance(s.Transform.Position, playerPlace) > 1f));
