@@ -70,11 +70,7 @@ public static class InterfaceContent
         // Made first, so the bar and the pause panel are drawn over it and stay pressable; it catches every other
         // press, so nothing under it is steered or pressed while time stands still.
         var pausedOverlay = BuildPausedOverlay(inGame);
-        var money = Box(inGame, "Money", new Vector2(1f, 1f), new Vector2(340f, 110f), new Vector2(-40f, -60f), GamePalette.Panel, Sprite.RoundedRectangle(55f));
-        Shadowed(money);
-        Box(money.Transform, "Coin", new Vector2(0f, 0.5f), new Vector2(78f, 78f), new Vector2(16f, 0f), GamePalette.Coin, Sprite.FromIcon(SpriteIcon.Coin)).Pivot = new Vector2(0f, 0.5f);
-        moneyText = Label(money.Transform, "Amount", "$ 0", 54f, FontFace.Bold, GamePalette.Ink, TextAnchor.MiddleLeft);
-        moneyText.SceneObject.GetComponent<RectTransform>()!.Stretch(left: 110f, right: 22f);
+        moneyText = MoneyPill(inGame, "Money");
 
         var levelPill = Box(inGame, "Level Pill", new Vector2(0.5f, 1f), new Vector2(290f, 110f), new Vector2(0f, -60f), GamePalette.Badge, Sprite.RoundedRectangle(55f));
         levelPill.Pivot = new Vector2(0.5f, 1f);
@@ -117,13 +113,43 @@ public static class InterfaceContent
         return menu;
     }
 
+    /// <summary>The white money pill at the top right, with its coin; the in-game bar's and the end screens' look alike.</summary>
+    private static Text MoneyPill(Transform parent, string name)
+    {
+        var money = Box(parent, name, new Vector2(1f, 1f), new Vector2(340f, 110f), new Vector2(-40f, -60f), GamePalette.Panel, Sprite.RoundedRectangle(55f));
+        Shadowed(money);
+        Box(money.Transform, "Coin", new Vector2(0f, 0.5f), new Vector2(78f, 78f), new Vector2(16f, 0f), GamePalette.Coin, Sprite.FromIcon(SpriteIcon.Coin)).Pivot = new Vector2(0f, 0.5f);
+        var amount = Label(money.Transform, "Amount", "$ 0", 54f, FontFace.Bold, GamePalette.Ink, TextAnchor.MiddleLeft);
+        amount.SceneObject.GetComponent<RectTransform>()!.Stretch(left: 110f, right: 22f);
+        return amount;
+    }
+
+    /// <summary>An end screen's money line: a coin and an amount that counts up.</summary>
+    private static RewardCount RewardLine(Transform card, string name, string prefix, float y, float size)
+    {
+        var line = Box(card, name, new Vector2(0.5f, 0f), new Vector2(700f, 100f), new Vector2(0f, y), new Color(1f, 1f, 1f, 0f), Sprite.Rectangle);
+        line.SceneObject.GetComponent<Image>()!.RaycastTarget = false;
+        var text = Label(line.Transform, "Amount", prefix + "$ 0", size, FontFace.Display, GamePalette.Coin.Shade(0.75f), TextAnchor.MiddleCenter);
+        text.ShadowColor = GamePalette.Coin.Shade(0.4f).WithAlpha(0.25f);
+        text.ShadowOffset = new Vector2(0f, -4f);
+        return line.SceneObject.AddComponent<RewardCount>(r =>
+        {
+            r.text = text;
+            r.prefix = prefix;
+        });
+    }
+
+    private static RewardCount BalancePill(Transform menuRoot) =>
+        MoneyPill(menuRoot, "Money").SceneObject.AddComponent<RewardCount>(r => r.text = r.GetComponent<Text>());
+
+    // The title and its hint stand under the top bar, above the arena, so the paused match stays in view.
     private static SceneObject BuildPausedOverlay(Transform inGame)
     {
         var overlay = Veil(inGame, "Paused Overlay");
-        var title = PlacedLabel(overlay.Transform, "Title", "Paused", 150f, FontFace.Display, Color.White, new Vector2(0.5f, 0.5f), new Vector2(900f, 200f), new Vector2(0f, 120f));
+        var title = PlacedLabel(overlay.Transform, "Title", "Paused", 150f, FontFace.Display, Color.White, new Vector2(0.5f, 1f), new Vector2(900f, 180f), new Vector2(0f, -270f));
         title.ShadowColor = GamePalette.TitleShadow;
         title.ShadowOffset = new Vector2(0f, -7f);
-        var hint = PlacedLabel(overlay.Transform, "Hint", "Press the play button to go on", 50f, FontFace.Bold, new Color(1f, 1f, 1f, 0.92f), new Vector2(0.5f, 0.5f), new Vector2(900f, 80f), new Vector2(0f, -10f));
+        var hint = PlacedLabel(overlay.Transform, "Hint", "Press the play button to go on", 50f, FontFace.Bold, new Color(1f, 1f, 1f, 0.92f), new Vector2(0.5f, 1f), new Vector2(900f, 80f), new Vector2(0f, -450f));
         hint.ShadowColor = GamePalette.TitleShadow;
         hint.ShadowOffset = new Vector2(0f, -3f);
         overlay.SceneObject.SetActive(PauseMenu.IsPaused);
@@ -206,19 +232,26 @@ public static class InterfaceContent
     private static WinMenu BuildWinMenu(Transform root, out Button nextButton)
     {
         var menuRoot = Veil(root, "WinMenu");
-        var card = Card(menuRoot.Transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(860f, 760f), new Vector2(0f, 80f));
+        var card = Card(menuRoot.Transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(860f, 880f), new Vector2(0f, 80f));
         var title = PlacedLabel(card.Transform, "Title", "Level Complete!", 84f, FontFace.Display, GamePalette.Green, new Vector2(0.5f, 1f), new Vector2(800f, 130f), new Vector2(0f, -120f));
         title.ShadowColor = GamePalette.Green.Shade(0.6f).WithAlpha(0.25f);
         title.ShadowOffset = new Vector2(0f, -4f);
         for (var i = 0; i < 3; i++)
         {
             var size = i == 1 ? 170f : 130f;
-            Box(card.Transform, "Star " + i, new Vector2(0.5f, 0.5f), new Vector2(size, size), new Vector2((i - 1) * 190f, i == 1 ? 60f : 30f), GamePalette.Coin, Sprite.FromIcon(SpriteIcon.Star));
+            Box(card.Transform, "Star " + i, new Vector2(0.5f, 0.5f), new Vector2(size, size), new Vector2((i - 1) * 190f, i == 1 ? 100f : 75f), GamePalette.Coin, Sprite.FromIcon(SpriteIcon.Star));
         }
 
-        var kills = PlacedLabel(card.Transform, "Kills", "Kills:0", 60f, FontFace.Bold, GamePalette.SoftInk, new Vector2(0.5f, 0f), new Vector2(700f, 90f), new Vector2(0f, 240f));
+        var earned = RewardLine(card.Transform, "Earned", "+", 320f, 96f);
+        var kills = PlacedLabel(card.Transform, "Kills", "Kills:0", 56f, FontFace.Bold, GamePalette.SoftInk, new Vector2(0.5f, 0f), new Vector2(700f, 80f), new Vector2(0f, 240f));
         nextButton = WideButton(card.Transform, "Next Level Button", new Vector2(0.5f, 0f), new Vector2(600f, 170f), new Vector2(0f, 60f), GamePalette.Green, "Next Level", SpriteIcon.Next);
-        var menu = menuRoot.SceneObject.AddComponent<WinMenu>(m => m.killCountText = kills);
+        var balance = BalancePill(menuRoot.Transform);
+        var menu = menuRoot.SceneObject.AddComponent<WinMenu>(m =>
+        {
+            m.killCountText = kills;
+            m.earnedCount = earned;
+            m.balanceCount = balance;
+        });
         nextButton.AddListener(menu.BE_NextLevel);
         menuRoot.SceneObject.SetActive(false);
         return menu;
@@ -227,15 +260,18 @@ public static class InterfaceContent
     private static LoseMenu BuildLoseMenu(Transform root, out Button restartButton)
     {
         var menuRoot = Veil(root, "LoseMenu");
-        var card = Card(menuRoot.Transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(860f, 700f), new Vector2(0f, 80f));
+        var card = Card(menuRoot.Transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(860f, 800f), new Vector2(0f, 80f));
         PlacedLabel(card.Transform, "Title", "Knocked Out!", 84f, FontFace.Display, GamePalette.Red, new Vector2(0.5f, 1f), new Vector2(800f, 130f), new Vector2(0f, -110f));
-        var killer = PlacedLabel(card.Transform, "Killer", string.Empty, 58f, FontFace.Display, GamePalette.Ink, new Vector2(0.5f, 0.5f), new Vector2(800f, 110f), new Vector2(0f, 70f));
-        var kills = PlacedLabel(card.Transform, "Kills", "Kills:0", 56f, FontFace.Bold, GamePalette.SoftInk, new Vector2(0.5f, 0.5f), new Vector2(700f, 90f), new Vector2(0f, -50f));
+        var killer = PlacedLabel(card.Transform, "Killer", string.Empty, 58f, FontFace.Display, GamePalette.Ink, new Vector2(0.5f, 0.5f), new Vector2(800f, 110f), new Vector2(0f, 110f));
+        var kept = RewardLine(card.Transform, "Kept", "You keep ", 330f, 70f);
+        var kills = PlacedLabel(card.Transform, "Kills", "Kills:0", 56f, FontFace.Bold, GamePalette.SoftInk, new Vector2(0.5f, 0f), new Vector2(700f, 80f), new Vector2(0f, 250f));
         restartButton = WideButton(card.Transform, "Restart Button", new Vector2(0.5f, 0f), new Vector2(600f, 170f), new Vector2(0f, 60f), GamePalette.Orange, "Try Again", SpriteIcon.Restart);
         var menu = menuRoot.SceneObject.AddComponent<LoseMenu>(m =>
         {
             m.killerNameText = killer;
             m.killCountText = kills;
+            m.keptCount = kept;
+            m.balanceCount = BalancePill(menuRoot.Transform);
         });
         restartButton.AddListener(menu.BE_Restart);
         menuRoot.SceneObject.SetActive(false);

@@ -15,6 +15,12 @@ public sealed class LoseMenu : Component
     public Text? killerNameText;
     public Text? killCountText;
 
+    /// <summary>The money gathered in the attempt, which the player keeps, counting up from nothing.</summary>
+    public RewardCount? keptCount;
+
+    /// <summary>The money pill of the end screen.</summary>
+    public RewardCount? balanceCount;
+
     /// <summary>Stores the money and shows the menu shortly after; run by the game-state manager.</summary>
     public IEnumerator COR_Activate()
     {
@@ -50,6 +56,10 @@ public sealed class LoseMenu : Component
         GameAssets.Instance!.inGameUI!.SetActive(false);
         killCountText!.Value = string.Format(CultureInfo.InvariantCulture, "Kills:{0}", SpawnManager.Instance!.PlayerSpawnSpot!.killCount);
         var killer = GameAssets.Instance.dragController?.DefaultSpinner?.GetKiller();
+        var kept = ScoreLogic.CoinsGathered;
+        var balance = ScoreLogic.Instance?.Score ?? kept;
+        keptCount?.Count(0, kept);
+        balanceCount?.Count(balance, balance);
         killerNameText!.Value = killer.Exists()
             ? "Killed by <color=red> " + killer.GetName() + "! </color>"
             : "Committed <color=red> Suicide! </color>";

@@ -1,3 +1,4 @@
+using System;
 using System.Collections;
 using System.Globalization;
 using WhirlArena.Game.Economy;
@@ -13,6 +14,12 @@ namespace WhirlArena.Game.Menus;
 public sealed class WinMenu : Component
 {
     public Text? killCountText;
+
+    /// <summary>The money earned in the level, counting up from nothing.</summary>
+    public RewardCount? earnedCount;
+
+    /// <summary>The money pill of the end screen, counting up to the balance as the earnings do.</summary>
+    public RewardCount? balanceCount;
 
     /// <summary>Celebrates at once and shows the menu a second later; run by the game-state manager.</summary>
     public IEnumerator COR_Activate()
@@ -36,5 +43,9 @@ public sealed class WinMenu : Component
     {
         GameAssets.Instance!.inGameUI!.SetActive(false);
         killCountText!.Value = string.Format(CultureInfo.InvariantCulture, "Kills:{0}", SpawnManager.Instance!.PlayerSpawnSpot!.killCount);
+        var earned = ScoreLogic.CoinsGathered;
+        var balance = ScoreLogic.Instance?.Score ?? earned;
+        earnedCount?.Count(0, earned);
+        balanceCount?.Count(Math.Max(0, balance - earned), balance);
     }
 }

@@ -367,6 +367,15 @@ public sealed partial class Whirlon : Component
     }
 
     /// <summary>Keeps the name upright with its readable side to the camera.</summary>
+    // How far from the middle a name starts to lean in, how much per unit further out, and at most.
+    private const float NameLeanFrom = 4.5f;
+    private const float NameLeanRate = 0.6f;
+    private const float NameLeanMost = 1.6f;
+
+    // The name's height over the spinner, taken from the template on first use.
+    [NotCopied]
+    private float nameHeight = -1f;
+
     private void FaceNameToCamera()
     {
         if (nameText == null || !nameText.IsActiveAndEnabled)
@@ -380,6 +389,26 @@ public sealed partial class Whirlon : Component
             return;
         }
 
+        PlaceName();
         FaceCamera.TurnToViewer(nameText.Transform, mainCam.Transform.Position);
+    }
+
+    // Near the edge the name leans in towards the arena's middle, so that it never sits over the launchers that
+    // ring the floor (where spinners wait before the match); in the middle it stands straight over the spinner.
+    private void PlaceName()
+    {
+        var label = nameText!.Transform;
+        if (nameHeight < 0f)
+        {
+            nameHeight = label.LocalPosition.Y;
+        }
+
+        var at = Transform.Position;
+        var centre = mergeTrans != null ? mergeTrans.Position : Vector3.Zero;
+        var inward = new Vector3(centre.X - at.X, 0f, centre.Z - at.Z);
+        var distance = inward.Length();
+        var lean = distance > NameLeanFrom ? System.MathF.Min(NameLeanMost, (distance - NameLeanFrom) * NameLeanRate) : 0f;
+        var offset = distance > 1e-4f ? inward * (lean / distance) : Vector3.Zero;
+        label.Position = at + new Vector3(offset.X, nameHeight, offset.Z);
     }
 }

@@ -148,7 +148,8 @@ public sealed class ReplayFile
 
         if (frameCount > (ulong)reader.Remaining)
         {
-            throw reader.Damaged("it counts " + frameCount.ToString(CultureInfo.InvariantCulture) + " frames, more than the file holds");
+            throw new ReplayFileException("it ends early: its " + frameCount.ToString(CultureInfo.InvariantCulture) + " frames cannot fit in the "
+                + reader.Remaining.ToString(CultureInfo.InvariantCulture) + " bytes left (cut off, or damaged)");
         }
 
         var header = new ReplayHeader

@@ -82,7 +82,7 @@ public sealed class ReplayFormatTests
             { "cut before the end mark", b => b[..(b.Length - 2)], "" },
             { "bytes after the end", b => Concat(b, new byte[] { 1, 2, 3 }), "bytes after the end" },
             { "a huge frame count", b => WithFrameCount(b, uint.MaxValue), "more than a replay holds" },
-            { "more frames than the bytes left", b => WithFrameCount(b, 100_000), "more than the file holds" },
+            { "more frames than the bytes left", b => WithFrameCount(b, 100_000), "ends early: its 100000 frames cannot fit" },
             { "a few frames too many", b => WithFrameCount(b, 131), "" },
             { "a huge game-values length", b => WithGameStateLength(b, 0x7FFF_FFFF), "more than the file holds" },
             { "a huge text length", b => With(b, 10, 0xFF, 0xFF, 0xFF, 0xFF, 0x0F), "more than the file holds" },
