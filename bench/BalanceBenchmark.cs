@@ -10,15 +10,13 @@ using WhirlArena.Game.Persistence;
 namespace WhirlArena.Bench;
 
 /// <summary>
-/// Plays every level many times headless, for the bot and for an idle player, on all cores at once (one engine per
-/// thread), and writes the report <c>docs/balance.md</c> with its plots. <c>WHIRL_ARENA_SEEDS</c> sets the matches
+/// Plays every designed level many times headless, for the bot, the novice and an idle player, on all cores at once
+/// (one engine per thread), and writes the report <c>docs/balance.md</c> with its plots. <c>WHIRL_ARENA_SEEDS</c> sets the matches
 /// per level and player (100 by default); <c>WHIRL_ARENA_LEVELS</c> ("3" or "2-5") plays only some levels and
 /// then writes no report.
 /// </summary>
 public sealed class BalanceBenchmark : IBenchmark
 {
-    private const int Levels = 10;
-
     /// <summary>Matches per level and player: at 50 a win rate is only known to about ±14 % (95 %), too loose to see one level's step.</summary>
     private const int DefaultSeeds = 100;
 
@@ -27,8 +25,18 @@ public sealed class BalanceBenchmark : IBenchmark
     public void Run()
     {
         var seeds = int.TryParse(Environment.GetEnvironmentVariable("WHIRL_ARENA_SEEDS"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : DefaultSeeds;
-        var levels = LevelsToPlay();
-        var players = new Func<IMatchPlayer>[] { () => new BotPlayer(), () => new IdlePlayer() };
+        var designed = DesignedLevels();
+        var levels = LevelsToPlay(designed);
+
+        // While tuning, WHIRL_ARENA_MINUTES cuts matches short (counted as stalemates) to keep runs quick.
+        var budget = int.TryParse(Environment.GetEnvironmentVariable("WHIRL_ARENA_MINUTES"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var minutes) && minutes > 0
+            ? minutes * 60 * 60
+            : HeadlessMatch.DefaultFrameBudget;
+        var players = new Func<int, IMatchPlayer>[] { _ => new BotPlayer(), seed => new NovicePlayer(seed), _ => new IdlePlayer() };
+        var names = new[] { "bot", "novice", "idle" };
+
+        // While tuning, WHIRL_ARENA_PLAYERS ("novice,idle") plays only some of them.
+        var only = Environment.GetEnvironmentVariable("WHIRL_ARENA_PLAYERS")?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         var jobs = new List<(int Level, int Seed, int Player)>();
         foreach (var level in levels)
         {
@@ -36,6 +44,11 @@ public sealed class BalanceBenchmark : IBenchmark
             {
                 for (var player = 0; player < players.Length; player++)
                 {
+                    if (only != null && !only.Contains(names[player], StringComparer.Ordinal))
+                    {
+                        continue;
+                    }
+
                     jobs.Add((level, seed, player));
                 }
             }
@@ -45,14 +58,15 @@ public sealed class BalanceBenchmark : IBenchmark
         var watch = System.Diagnostics.Stopwatch.StartNew();
         Parallel.ForEach(jobs, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, job =>
         {
-            var player = players[job.Player]();
-            using var match = new HeadlessMatch(job.Level, MatchSeed(job.Level, job.Seed), player, prepareSave: player is IdlePlayer ? SeenTheTutorials : null);
-            var outcome = match.Play();
-            results.Add(new MatchRecord(job.Level, player.Name, job.Seed, outcome, match.PlaySeconds, match.PlayerKills, match.Money));
+            var seed = MatchSeed(job.Level, job.Seed);
+            var player = players[job.Player](seed);
+            using var match = new HeadlessMatch(job.Level, seed, player, prepareSave: player is IdlePlayer ? SeenTheTutorials : null);
+            var outcome = match.Play(budget);
+            results.Add(new MatchRecord(job.Level, player.Name, job.Seed, outcome, match.PlaySeconds, match.PlayerKills, match.Money, match.PlayerBuys, match.PlayerMerges, match.HighestTier, match.SelfKnockout));
         });
 
         var all = results.OrderBy(r => r.Level).ThenBy(r => r.Player, StringComparer.Ordinal).ThenBy(r => r.Seed).ToList();
-        foreach (var name in new[] { "bot", "idle" })
+        foreach (var name in new[] { "bot", "novice", "idle" })
         {
             foreach (var level in levels)
             {
@@ -61,17 +75,37 @@ public sealed class BalanceBenchmark : IBenchmark
             }
         }
 
+        foreach (var level in levels)
+        {
+            var novice = all.Where(r => r.Level == level && r.Player == "novice").ToList();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"balance-novice-median-seconds-{level}: {BalanceReport.Percentile(novice.Select(r => r.Seconds).ToList(), 0.5):F1} s"));
+        }
+
+        foreach (var level in levels)
+        {
+            var novice = all.Where(r => r.Level == level && r.Player == "novice").ToList();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"balance-novice-self-knockout-share-{level}: {BalanceReport.SelfKnockoutShare(novice):F2} ratio"));
+        }
+
+        foreach (var level in levels)
+        {
+            var bot = all.Where(r => r.Level == level && r.Player == "bot").ToList();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"balance-bot-median-merges-{level}: {BalanceReport.Percentile(bot.Select(r => (double)r.Merges).ToList(), 0.5):F0} merges"));
+        }
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"balance-levels: {designed} levels"));
+
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"balance-stalemates: {all.Count(r => r.Outcome == MatchOutcome.Stalemate)} matches"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"balance-matches: {all.Count} matches in {watch.Elapsed.TotalSeconds:F0} s"));
         foreach (var level in levels)
         {
             // A short table on the error stream, for tuning runs.
-            foreach (var name in new[] { "bot", "idle" })
+            foreach (var name in new[] { "bot", "novice", "idle" })
             {
                 var played = all.Where(r => r.Level == level && r.Player == name).ToList();
                 Console.Error.WriteLine(string.Create(
                     CultureInfo.InvariantCulture,
-                    $"L{level,-2} {name,-4} won {played.Count(r => r.Outcome == MatchOutcome.Won),3}/{played.Count} stale {played.Count(r => r.Outcome == MatchOutcome.Stalemate),2} median {BalanceReport.Percentile(played.Select(r => r.Seconds).ToList(), 0.5),4:F0} s p90 {BalanceReport.Percentile(played.Select(r => r.Seconds).ToList(), 0.9),4:F0} s kills {BalanceReport.Percentile(played.Select(r => (double)r.Kills).ToList(), 0.5),3:F0}"));
+                    $"L{level,-2} {name,-6} won {played.Count(r => r.Outcome == MatchOutcome.Won),3}/{played.Count} stale {played.Count(r => r.Outcome == MatchOutcome.Stalemate),2} median {BalanceReport.Percentile(played.Select(r => r.Seconds).ToList(), 0.5),4:F0} s p90 {BalanceReport.Percentile(played.Select(r => r.Seconds).ToList(), 0.9),4:F0} s kills {BalanceReport.Percentile(played.Select(r => (double)r.Kills).ToList(), 0.5),3:F0} buys {BalanceReport.Percentile(played.Select(r => (double)r.Buys).ToList(), 0.5),2:F0} merges {BalanceReport.Percentile(played.Select(r => (double)r.Merges).ToList(), 0.5),2:F0} self-ko {BalanceReport.SelfKnockoutShare(played),4:F2}"));
             }
         }
 
@@ -80,9 +114,9 @@ public sealed class BalanceBenchmark : IBenchmark
             Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"stalemate: level {stale.Level} {stale.Player} seed {stale.Seed}"));
         }
 
-        if (levels.Length == Levels)
+        if (levels.Length == designed && only == null)
         {
-            BalanceReport.Write(all, seeds, Levels);
+            BalanceReport.Write(all, seeds, designed);
         }
     }
 
@@ -97,13 +131,20 @@ public sealed class BalanceBenchmark : IBenchmark
         data.completedMergeTutorial = true;
     }
 
-    /// <summary>Levels 1 to 10, or those of <c>WHIRL_ARENA_LEVELS</c> ("3" or "2-5") while tuning.</summary>
-    private static int[] LevelsToPlay()
+    /// <summary>How many level files the game ships.</summary>
+    private static int DesignedLevels()
+    {
+        using var host = new WhirlArena.Platform.Headless.HeadlessHost();
+        return WhirlArena.Game.Content.LevelLibrary.Load(WhirlArena.Game.Content.Skyboxes.Get).Length;
+    }
+
+    /// <summary>Every designed level, or those of <c>WHIRL_ARENA_LEVELS</c> ("3" or "2-5") while tuning.</summary>
+    private static int[] LevelsToPlay(int designed)
     {
         var text = Environment.GetEnvironmentVariable("WHIRL_ARENA_LEVELS");
         if (string.IsNullOrWhiteSpace(text))
         {
-            return Enumerable.Range(1, Levels).ToArray();
+            return Enumerable.Range(1, designed).ToArray();
         }
 
         var parts = text.Split('-');

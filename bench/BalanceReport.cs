@@ -11,7 +11,7 @@ namespace WhirlArena.Bench;
 /// <summary>Writes the balance run's table per level and its plots into the repository's docs folder.</summary>
 public static class BalanceReport
 {
-    private static readonly string[] Players = { "bot", "idle" };
+    private static readonly string[] Players = { "bot", "novice", "idle" };
 
     public static void Write(IReadOnlyList<MatchRecord> all, int seeds, int levels)
     {
@@ -20,12 +20,15 @@ public static class BalanceReport
         var text = new StringBuilder();
         text.AppendLine("# Balance");
         text.AppendLine();
-        text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"Each level played {seeds} times headless by the bot and by an idle player, one seed per match, at fixed 1/60 s frames, all cores at once with one engine per thread; a match that shows no end screen within 10 simulated minutes counts as a stalemate. Made by `dotnet run -c Release --project bench -- balance` (`WHIRL_ARENA_SEEDS` sets the matches per level)."));
+        text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"Each of the {levels} designed levels played {seeds} times headless by the bot, the novice and an idle player, one seed per match, at fixed 1/60 s frames, all cores at once with one engine per thread; a match that shows no end screen within 10 simulated minutes counts as a stalemate. Made by `dotnet run -c Release --project bench -- balance` (`WHIRL_ARENA_SEEDS` sets the matches per level)."));
         text.AppendLine();
-        text.AppendLine("- **bot** (`bot/BotPlayer.cs`) plays through the screen as a person does: it taps play, drags a finger on the arena to steer its lead spinner at the opponent spinner easiest to knock out (near, near the edge, not much stronger), lining up on the middle's side and leaning along the target's own motion so the hit throws it outwards; it steps aside from a hunter charging straight at it, keeps away from obstacles and the edge, and lets go just before a hit that would throw it outwards. Whenever the merge or the buy button can be pressed it lifts the finger and taps it, the tutorial's pulsing buttons included.");
-        text.AppendLine("- **idle** taps play and then only watches: it never steers, buys or merges. It plays as someone who has seen the tutorials (their first pulse holds the game until its button is pressed, which an idle player never does).");
-        text.AppendLine("- Both start the level as after a loss there: with the level's own spinner kind as their first spinner.");
-        text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"- With {seeds} matches a win rate is known to about ±{1.96 * Math.Sqrt(0.25 / Math.Max(1, seeds)) * 100:F0} points (95 %). The physics solver is repeatable within one process only, so a second run moves the figures by a point or two."));
+        text.AppendLine("- **bot** (`bot/BotPlayer.cs`) is a skilled player. It plays through the screen as a person does: it taps play, drags a finger on the arena to steer its lead spinner at the opponent spinner easiest to knock out (near, near the edge, not much stronger), lining up on the middle's side and leaning along the target's own motion so the hit throws it outwards; it steps aside from a hunter charging straight at it, keeps away from obstacles and the edge, and lets go just before a hit that would throw it outwards. Whenever the merge or the buy button can be pressed it lifts the finger and taps it.");
+        text.AppendLine("- **novice** (`bot/NovicePlayer.cs`) plays as a person new to the game, through the same touches: it acts on what it saw 250–450 ms earlier, aims its drags at the nearest opponent spinner with an error of 20–30° either way, holds each drag 0.3–1.5 s with short pauses between them, heads back to the middle once it notices its spinner near the rim (one time in four 0.2–0.5 s late), taps Add Spinner and Merge 0.5–2 s after they light, and never picks a spinner up.");
+        text.AppendLine("- **idle** taps play and then only watches: it never steers, buys or merges.");
+        text.AppendLine("- All three start the level as after a loss there (with the level's own spinner kind as their first spinner) and as someone who has seen the upgrades panel's tutorials.");
+        text.AppendLine("- A **self-knock-out** is a lost match whose last spinner left the arena with no other spinner credited with it: none had pushed it within its push and the 2 s after. The share is of the lost matches.");
+        text.AppendLine("- **Difficulty** is the share of matches the novice loses.");
+        text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"- With {seeds} matches a win rate is known to about ±{1.96 * Math.Sqrt(0.25 / Math.Max(1, seeds)) * 100:F0} points (95 %)."));
         text.AppendLine();
         text.AppendLine("![Win rate per level](balance-win-rate.png)");
         text.AppendLine();
@@ -33,15 +36,17 @@ public static class BalanceReport
         text.AppendLine();
         text.AppendLine("## Summary");
         text.AppendLine();
-        text.AppendLine("| level | opponents | spinner limit | first spinner | obstacles | bot wins | idle wins | stalemates |");
-        text.AppendLine("|---|---|---|---|---|---|---|---|");
+        text.AppendLine("| level | opponents | spinner limit | first spinner | obstacles | difficulty | novice wins | bot wins | idle wins | novice median (s) | bot median merges | stalemates |");
+        text.AppendLine("|---|---|---|---|---|---|---|---|---|---|---|---|");
         var setups = LevelSetups();
         for (var level = 1; level <= levels; level++)
         {
             var setup = level <= setups.Count ? setups[level - 1] : ("?", "?", "?", "?");
+            var novice = Played(all, level, "novice");
+            var bot = Played(all, level, "bot");
             text.AppendLine(string.Create(
                 CultureInfo.InvariantCulture,
-                $"| {level} | {setup.Item1} | {setup.Item2} | {setup.Item3} | {setup.Item4} | {WinRate(all, level, "bot"):F2} | {WinRate(all, level, "idle"):F2} | {all.Count(r => r.Level == level && r.Outcome == MatchOutcome.Stalemate)} |"));
+                $"| {level} | {setup.Item1} | {setup.Item2} | {setup.Item3} | {setup.Item4} | {1 - WinRate(all, level, "novice"):F2} | {WinRate(all, level, "novice"):F2} | {WinRate(all, level, "bot"):F2} | {WinRate(all, level, "idle"):F2} | {Percentile(novice.Select(r => r.Seconds).ToList(), 0.5):F0} | {Percentile(bot.Select(r => (double)r.Merges).ToList(), 0.5):F0} | {all.Count(r => r.Level == level && r.Outcome == MatchOutcome.Stalemate)} |"));
         }
 
         text.AppendLine();
@@ -49,11 +54,11 @@ public static class BalanceReport
         {
             text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"## Level {level}"));
             text.AppendLine();
-            text.AppendLine("| player | win rate | stalemates | median length (s) | 90th percentile length (s) | median kills | median money |");
-            text.AppendLine("|---|---|---|---|---|---|---|");
+            text.AppendLine("| player | win rate | stalemates | median length (s) | 90th percentile length (s) | median kills | median buys | median merges | median highest tier | money per match | self-knock-out share |");
+            text.AppendLine("|---|---|---|---|---|---|---|---|---|---|---|");
             foreach (var player in Players)
             {
-                var played = all.Where(r => r.Level == level && r.Player == player).ToList();
+                var played = Played(all, level, player);
                 if (played.Count == 0)
                 {
                     continue;
@@ -64,7 +69,7 @@ public static class BalanceReport
                 var lengths = played.Select(r => r.Seconds).ToList();
                 text.AppendLine(string.Create(
                     CultureInfo.InvariantCulture,
-                    $"| {player} | {wins:F2} | {stalemates} | {Percentile(lengths, 0.5):F0} | {Percentile(lengths, 0.9):F0} | {Percentile(played.Select(r => (double)r.Kills).ToList(), 0.5):F0} | {Percentile(played.Select(r => r.Money).ToList(), 0.5):F0} |"));
+                    $"| {player} | {wins:F2} | {stalemates} | {Percentile(lengths, 0.5):F0} | {Percentile(lengths, 0.9):F0} | {Median(played, r => r.Kills):F0} | {Median(played, r => r.Buys):F0} | {Median(played, r => r.Merges):F0} | x{1 << (int)Median(played, r => r.HighestTier)} | {played.Average(r => r.Money):F0} | {SelfKnockoutShare(played):F2} |"));
             }
 
             text.AppendLine();
@@ -74,6 +79,19 @@ public static class BalanceReport
         PlotWinRates(all, levels, Path.Combine(docs, "balance-win-rate.png"));
         PlotLengths(all, levels, Path.Combine(docs, "balance-length.png"));
         Console.WriteLine("balance-report: " + Path.Combine(docs, "balance.md"));
+    }
+
+    private static List<MatchRecord> Played(IReadOnlyList<MatchRecord> all, int level, string player) =>
+        all.Where(r => r.Level == level && r.Player == player).ToList();
+
+    private static double Median(List<MatchRecord> played, Func<MatchRecord, int> value) => Percentile(played.Select(r => (double)value(r)).ToList(), 0.5);
+
+    /// <summary>The share of the lost matches in <paramref name="played"/> whose last spinner went out unpushed; 0 with no loss.</summary>
+    public static double SelfKnockoutShare(IReadOnlyCollection<MatchRecord> played)
+    {
+        ArgumentNullException.ThrowIfNull(played);
+        var lost = played.Count(r => r.Outcome == MatchOutcome.Lost);
+        return lost == 0 ? 0 : (double)played.Count(r => r.Outcome == MatchOutcome.Lost && r.SelfKnockout) / lost;
     }
 
     private static double WinRate(IReadOnlyList<MatchRecord> all, int level, string player)
@@ -115,7 +133,7 @@ public static class BalanceReport
         return sorted[Math.Clamp(rank, 0, sorted.Count - 1)];
     }
 
-    private static readonly ScottPlot.Color[] PlayerColors = { new(31, 119, 180), new(255, 127, 14) };
+    private static readonly ScottPlot.Color[] PlayerColors = { new(31, 119, 180), new(44, 160, 44), new(255, 127, 14) };
 
     private static void PlotWinRates(IReadOnlyList<MatchRecord> all, int levels, string path)
     {

@@ -12,7 +12,7 @@ namespace WhirlArena.Bench;
 
 /// <summary>
 /// One headless match with a line of its state every two simulated seconds, for seeing why a match goes the way it
-/// goes: <c>WHIRL_ARENA_LEVEL=N WHIRL_ARENA_SEED=S WHIRL_ARENA_PLAYER=bot|idle dotnet run -c Release --project
+/// goes: <c>WHIRL_ARENA_LEVEL=N WHIRL_ARENA_SEED=S WHIRL_ARENA_PLAYER=bot|novice|idle dotnet run -c Release --project
 /// bench -- bot-trace</c>. Each line gives the time, the lead spinner's place, the player's stock, credits and
 /// kills, and every opponent's stock by tier (a tier's number is its x-size's power of two).
 /// </summary>
@@ -24,7 +24,12 @@ public sealed class BotMatchTrace : IBenchmark
     {
         var level = Setting("WHIRL_ARENA_LEVEL", 1);
         var seed = Setting("WHIRL_ARENA_SEED", 1);
-        IMatchPlayer player = Environment.GetEnvironmentVariable("WHIRL_ARENA_PLAYER") == "idle" ? new IdlePlayer() : new BotPlayer();
+        IMatchPlayer player = Environment.GetEnvironmentVariable("WHIRL_ARENA_PLAYER") switch
+        {
+            "idle" => new IdlePlayer(),
+            "novice" => new NovicePlayer(BalanceBenchmark.MatchSeed(level, seed)),
+            _ => new BotPlayer(),
+        };
         using var match = new HeadlessMatch(level, BalanceBenchmark.MatchSeed(level, seed), player, prepareSave: player is IdlePlayer ? BalanceBenchmark.SeenTheTutorials : null);
         var every = Math.Max(1, Setting("WHIRL_ARENA_TRACE_EVERY", 120));
         var from = Setting("WHIRL_ARENA_TRACE_FROM", 0) * 60;

@@ -38,7 +38,7 @@ public sealed class BotPlayer : IMatchPlayer
 
     private const string MergeButton = Touch.MergeButton;
     private const string BuyButton = Touch.AddSpinnerButton;
-    private const string PlayButton = "Play Button";
+    internal const string PlayButton = "Play Button";
 
     /// <summary>Gap to an obstacle under which the bot lets go: a bounce off it throws a steered spinner far.</summary>
     public const float ObstacleLetGoGap = 0.45f;
@@ -204,14 +204,17 @@ public sealed class BotPlayer : IMatchPlayer
         }
     }
 
-    private void FindObstacles()
+    private void FindObstacles() => FindObstacles(obstacles);
+
+    /// <summary>Fills <paramref name="into"/> with the colliders of the obstacles in play.</summary>
+    internal static void FindObstacles(System.Collections.Generic.List<Collider> into)
     {
-        obstacles.Clear();
+        into.Clear();
         foreach (var collider in SceneQuery.FindAll<Collider>())
         {
             if (collider.SceneObject.CompareTag("Obstacle") && collider.SceneObject.ActiveInHierarchy)
             {
-                obstacles.Add(collider);
+                into.Add(collider);
             }
         }
     }
@@ -359,7 +362,7 @@ public sealed class BotPlayer : IMatchPlayer
     /// A point for the finger to go down: clear of the panels at the top and bottom, with room for the drag around
     /// it, and away from the player's own spinners (a press on one would pick it up instead of steering).
     /// </summary>
-    private static Vector2? PressPoint(Whirlon lead, Camera camera, Vector2 size, float reach)
+    internal static Vector2? PressPoint(Whirlon lead, Camera camera, Vector2 size, float reach)
     {
         ReadOnlySpan<float> xs = stackalloc float[] { 0.5f, 0.3f, 0.7f };
         ReadOnlySpan<float> ys = stackalloc float[] { 0.7f, 0.45f, 0.58f };
@@ -405,7 +408,7 @@ public sealed class BotPlayer : IMatchPlayer
     /// The unit screen direction that steers the lead spinner along <paramref name="wanted"/> (flat world), worked
     /// out from the camera as the steering itself turns screen points into world points.
     /// </summary>
-    private static Vector2? ScreenDirection(Camera camera, Vector2 from, Vector2 wanted)
+    internal static Vector2? ScreenDirection(Camera camera, Vector2 from, Vector2 wanted)
     {
         var origin = WorldPoint(camera, from);
         var right = WorldPoint(camera, from + Vector2.UnitX) - origin;
@@ -433,13 +436,13 @@ public sealed class BotPlayer : IMatchPlayer
     private static float Gap(Whirlon a, Whirlon b) =>
         Vector2.Distance(Flat(a.Transform.Position), Flat(b.Transform.Position)) - Radius(a) - Radius(b);
 
-    private static float Radius(Whirlon w) => w.GetComponent<CylinderCollider>()?.Radius ?? 0.5f;
+    internal static float Radius(Whirlon w) => w.GetComponent<CylinderCollider>()?.Radius ?? 0.5f;
 
     private static int Tier(Whirlon w) => (int)w.Type <= (int)SpinnerTypes.x1024 ? (int)w.Type : 5;
 
-    private static bool Alive(Whirlon? w) => w.Exists() && w!.currentLifeState == Whirlon.LifeState.IsAlive && !w.IsFlying && w.SceneObject.ActiveSelf;
+    internal static bool Alive(Whirlon? w) => w.Exists() && w!.currentLifeState == Whirlon.LifeState.IsAlive && !w.IsFlying && w.SceneObject.ActiveSelf;
 
-    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+    internal static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
     private static Vector2 SafeNormalize(Vector2 v) => v.LengthSquared() > 1e-8f ? Vector2.Normalize(v) : Vector2.UnitY;
 }

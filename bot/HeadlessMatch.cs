@@ -22,6 +22,8 @@ public sealed class HeadlessMatch : IDisposable
 
     private readonly IMatchPlayer player;
     private long startFrame = -1;
+    private int mergesInFlight;
+    private bool lossSeen;
 
     /// <summary>
     /// Sets up level <paramref name="level"/> for <paramref name="player"/>: the save holds the level and, as after
@@ -100,6 +102,21 @@ public sealed class HeadlessMatch : IDisposable
     /// <summary>Money gathered in this attempt.</summary>
     public double Money => ScoreLogic.CoinsGathered;
 
+    /// <summary>Spinners the player bought with spawn credits: every credit comes from a kill, so the ones no longer held were spent.</summary>
+    public int PlayerBuys => SpawnManager.Instance?.PlayerSpawnSpot is { } spot ? Math.Max(0, spot.killCount - spot.canSpawnCount) : 0;
+
+    /// <summary>Merges the player made.</summary>
+    public int PlayerMerges { get; private set; }
+
+    /// <summary>The highest tier among the player's spinners in play at any frame (x1 is 0, x1024 is 10; the shop's kinds are not tiers).</summary>
+    public int HighestTier { get; private set; }
+
+    /// <summary>
+    /// True when the match was lost with the player's last spinner leaving the arena unpushed: no other spinner had
+    /// pushed it within its push and the 2 s after, so none was credited with the knock-out.
+    /// </summary>
+    public bool SelfKnockout { get; private set; }
+
     /// <summary>Runs one frame with the player's touch before it.</summary>
     public void Step()
     {
@@ -110,6 +127,37 @@ public sealed class HeadlessMatch : IDisposable
         if (startFrame < 0 && GameStateManager.GetIsGameStarted())
         {
             startFrame = Frames;
+        }
+
+        Watch();
+    }
+
+    /// <summary>Keeps the figures of the player's play: merges, the highest tier, and how the match was lost.</summary>
+    private void Watch()
+    {
+        // Counted from the merges on their way (each lasts the launcher's merge interval), so that the match
+        // keeps no reference into a scene that a reload is about to drop.
+        var spawns = SpawnManager.Instance;
+        if (spawns?.PlayerSpawnSpot is { } spot)
+        {
+            var merging = spot.MergesInFlight;
+            PlayerMerges += Math.Max(0, merging - mergesInFlight);
+            mergesInFlight = merging;
+            for (var tier = (int)Game.Spinner.SpinnerTypes.x1024; tier > HighestTier; tier--)
+            {
+                if (spot.spawnedSpinners[tier].Count > 0)
+                {
+                    HighestTier = tier;
+                    break;
+                }
+            }
+        }
+
+        if (!lossSeen && Outcome == MatchOutcome.Lost)
+        {
+            lossSeen = true;
+            var last = GameAssets.Instance?.dragController?.DefaultSpinner;
+            SelfKnockout = last.Exists() && last!.GetKiller() == null;
         }
     }
 

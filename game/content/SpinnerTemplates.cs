@@ -39,7 +39,7 @@ public static class SpinnerTemplates
     /// </summary>
     public const float MinColliderHeight = 1.2f;
 
-    private static readonly PhysicsMaterial Slick = new(friction: 0f, bounciness: 0.25f);
+    private static readonly PhysicsMaterial Slick = new(friction: 0f, bounciness: 0f);
 
     /// <summary>
     /// Gives the launcher template its 28 spinner templates and its launch settings. The x1 template becomes an
@@ -181,6 +181,7 @@ public static class SpinnerTemplates
             w.useCustomGravity = false;
             w.pushForce = tuning.PushForce;
             w.pushDuration = tuning.PushDuration;
+            w.restingDrag = tuning.Drag;
             w.minDistanceToTarget = tuning.MinDistanceToTarget;
             w.modelParts = parts;
             w.dismantleDuration = 1.6f;

@@ -30,6 +30,9 @@ public sealed partial class Whirlon
     /// <summary>Seconds a push lasts before recovery.</summary>
     public float pushDuration;
 
+    /// <summary>The rigid body's drag outside a push, which recovery gives back: how soon a spinner nobody drives comes to rest.</summary>
+    public float restingDrag = 1f;
+
     /// <summary>Pieces of the model that burst apart on destruction.</summary>
     public Transform[] modelParts = System.Array.Empty<Transform>();
 
@@ -327,7 +330,7 @@ public sealed partial class Whirlon
     private void Recover()
     {
         SetRandomDestination();
-        rb!.Drag = 1f;
+        rb!.Drag = restingDrag;
         IsPushed = false;
         canBeMoved = true;
     }

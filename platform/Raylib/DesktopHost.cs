@@ -370,9 +370,9 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     private void ApplyFullScreen()
     {
-        var alt = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        if (input.FullScreenAsked)
         {
+            input.FullScreenAsked = false;
             Engine.Screen.FullScreen = !Engine.Screen.FullScreen;
         }
 
@@ -520,6 +520,9 @@ public sealed class DesktopHost : IDisposable
             (Input.GamepadButton.DpadRight, Raylib_cs.GamepadButton.LeftFaceRight),
         };
 
+        /// <summary>F11 or Alt+Enter was pressed: the host switches fullscreen at the start of the next frame.</summary>
+        public bool FullScreenAsked { get; set; }
+
         /// <summary>Sticks rest a little off centre; anything inside this reads as zero.</summary>
         private const float StickRest = 0.12f;
 
@@ -560,21 +563,26 @@ public sealed class DesktopHost : IDisposable
                 state.SetKey(key, Raylib_cs.Raylib.IsKeyDown(native));
             }
 
-            // Alt+Enter belongs to the window (fullscreen); it presses nothing in the game.
-            if (Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt))
-            {
-                state.SetKey(Key.Enter, false);
-            }
-
             // A tap shorter than a frame goes down and up between two polls and is not down at either; the window's
-            // queue of pressed keys still has it, and it counts as down for this frame.
+            // queue of pressed keys still has it, and it counts as down for this frame. F11 and Alt+Enter belong to
+            // the window (fullscreen) and press nothing in the game.
+            var alt = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt);
             for (var native = Raylib_cs.Raylib.GetKeyPressed(); native != 0; native = Raylib_cs.Raylib.GetKeyPressed())
             {
-                if (native > 0 && native < KeyByNative.Length && KeyByNative[native] != Key.None
-                    && !(KeyByNative[native] == Key.Enter && (Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt))))
+                alt |= native is (int)KeyboardKey.LeftAlt or (int)KeyboardKey.RightAlt;
+                if (native == (int)KeyboardKey.F11 || (alt && native == (int)KeyboardKey.Enter))
+                {
+                    FullScreenAsked = true;
+                }
+                else if (native > 0 && native < KeyByNative.Length && KeyByNative[native] != Key.None)
                 {
                     state.SetKey(KeyByNative[native], true);
                 }
+            }
+
+            if (alt)
+            {
+                state.SetKey(Key.Enter, false);
             }
         }
 

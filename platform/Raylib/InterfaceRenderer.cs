@@ -97,7 +97,7 @@ internal sealed unsafe class InterfaceRenderer : IDisposable
     /// </summary>
     private void DrawFocusRing(ScreenRect rect)
     {
-        var thickness = Math.Max(3f, Math.Min(screenWidth, screenHeight) / 180f);
+        var thickness = Math.Max(4f, Math.Min(screenWidth, screenHeight) / 110f);
         var area = RaylibSpace.ToScreen(rect, screenHeight);
         var breath = 0.8f + (0.2f * MathF.Sin((float)Native.GetTime() * 5f));
         for (var ring = 0; ring < 2; ring++)

@@ -21,6 +21,7 @@ public sealed class ReplayPlayer
     private readonly ReplayInput input = new();
     private readonly ulong[] parts = new ulong[ReplayFile.MaxParts];
     private bool started;
+    private bool restored;
     private bool sceneChanged;
     private bool sceneChangeChecked;
 
@@ -167,8 +168,6 @@ public sealed class ReplayPlayer
             Compare();
         }
     }
-
-    private bool restored;
 
     private void Restore()
     {

@@ -14,7 +14,7 @@ public sealed class ColorChangerTests
     [Fact]
     public void TheShownRimAndEveryLauncherTakeTheirColoursOnceOnTheFirstFrame()
     {
-        using var game = ObstacleTests.LevelHost(2);
+        using var game = ObstacleTests.LevelHost(3);
         game.StartGameScene();
         var changer = game.Find<ColorChanger>();
         var spawn = game.Find<SpawnManager>();
@@ -51,7 +51,7 @@ public sealed class ColorChangerTests
     [Fact]
     public void EveryLoadOfTheSceneDrawsNewColours()
     {
-        using var game = ObstacleTests.LevelHost(2);
+        using var game = ObstacleTests.LevelHost(3);
         game.StartGameScene();
         var first = game.Find<ColorChanger>().spawnSpots[0].modelMeshRend!.SharedMaterial!.BaseColor;
 

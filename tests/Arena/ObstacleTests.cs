@@ -18,10 +18,38 @@ public sealed class ObstacleTests
 {
     private const float Frame = 1f / 60f;
 
+    public static TheoryData<ObstacleDesign> Designs => new(System.Enum.GetValues<ObstacleDesign>());
+
+    [Theory]
+    [MemberData(nameof(Designs))]
+    public void EveryDesignBuildsATurningBodyWhoseCollidersAreTaggedAndStayWithinItsReach(ObstacleDesign design)
+    {
+        // The course rules (the room between pieces, the distance from the launchers) trust a piece's outer radius.
+        using var arena = new WhirlArena.Tests.Content.ArenaFixture();
+        var piece = new ObstaclePiece(design, Vector3.Zero, 3, 2.5f, 40f, 2f, 1f);
+        var obstacle = ArenaObstacles.Build(SceneObject.Create("Course").Transform, piece, hitFx: null);
+
+        // Built as a course builds it, still inactive (its turning needs a level to ask whether it shows).
+        Assert.True(obstacle.GetComponent<RigidBody>()!.IsKinematic);
+        var colliders = new List<Collider>();
+        obstacle.SceneObject.GetComponentsInChildren(colliders, includeInactive: true);
+        Assert.NotEmpty(colliders);
+        var reach = piece.OuterRadius + 0.3f;
+        Assert.All(colliders, collider =>
+        {
+            Assert.Equal(ArenaObstacles.Tag, collider.SceneObject.Tag);
+            var bounds = collider.Bounds;
+            Assert.InRange(bounds.Min.X, -reach, reach);
+            Assert.InRange(bounds.Max.X, -reach, reach);
+            Assert.InRange(bounds.Min.Z, -reach, reach);
+            Assert.InRange(bounds.Max.Z, -reach, reach);
+        });
+    }
+
     [Fact]
     public void AnObstacleTurnsAboutItsOwnUpAxisInBurstsAndRestsInThePauses()
     {
-        using var game = LevelHost(3);
+        using var game = LevelHost(25);
         game.StartGameScene();
         var obstacle = AddObstacle(speed: 90f, duration: 2f, pause: 1f);
         var turned = new List<float>();
@@ -55,7 +83,7 @@ public sealed class ObstacleTests
     [Fact]
     public void TheFirstBurstStartsOnTheFirstFrameAndAPausedGameHoldsTurnsAndPausesAlike()
     {
-        using var game = LevelHost(3);
+        using var game = LevelHost(25);
         game.StartGameScene();
         var obstacle = AddObstacle(speed: -60f, duration: 1f, pause: 0.5f);
 
@@ -84,7 +112,7 @@ public sealed class ObstacleTests
     [InlineData(float.NaN)]
     public void ABurstWithNoLengthTurnsForOneFrameInsteadOfForEver(float duration)
     {
-        using var game = LevelHost(3);
+        using var game = LevelHost(25);
         game.StartGameScene();
         var obstacle = AddObstacle(speed: 90f, duration: duration, pause: 0.5f);
 
@@ -123,10 +151,10 @@ public sealed class ObstacleTests
     }
 
     [Theory]
-    [InlineData(3, "bumper-ring")]
-    [InlineData(5, "sweeper")]
-    [InlineData(6, "paddle-pair")]
-    [InlineData(10, "gauntlet")]
+    [InlineData(25, "bumper-ring")]
+    [InlineData(13, "sweeper")]
+    [InlineData(7, "paddle-pair")]
+    [InlineData(30, "gauntlet")]
     public void ALevelWithObstaclesShowsItsCourseTurningWithTaggedCollidersOnAKinematicBody(int level, string name)
     {
         using var game = LevelHost(level);
@@ -165,7 +193,7 @@ public sealed class ObstacleTests
     [Fact]
     public void ABodyInTheSweeperPathIsKnockedAsideWithABumpSoundSparksAndAFlare()
     {
-        using var game = LevelHost(5);
+        using var game = LevelHost(13);
         game.StartGameScene();
         var course = game.Find<ObstacleCourses>();
         var bar = course.obstacles.Single();
@@ -203,7 +231,7 @@ public sealed class ObstacleTests
     [Fact]
     public void ASpinnerThatRunsIntoABumperBouncesBackAndFallingOutAfterwardsIsCreditedToNoOne()
     {
-        using var game = LevelHost(3);
+        using var game = LevelHost(25);
         game.StartGameScene();
         var spawn = SpawnManager.Instance!;
         var owner = spawn.EnemySpawnSpots[0];
@@ -233,7 +261,7 @@ public sealed class ObstacleTests
     [Fact]
     public void ASlowGrazeOrAnObjectThatIsNoSpinnerMakesNoBump()
     {
-        using var game = LevelHost(3);
+        using var game = LevelHost(25);
         game.StartGameScene();
         var course = game.Find<ObstacleCourses>();
         var carrier = course.obstacles.Single();

@@ -74,7 +74,7 @@ public sealed class TuningFileTests
             Assert.Equal(tuning[kind].MinDistanceToTarget, template.minDistanceToTarget);
         }
 
-        Assert.Equal(opponents.DefaultMix(), AI.Instance!.aiMovementTypes);
+        Assert.Equal(game.Manager.currentLevelData!.opponentProfiles ?? opponents.DefaultMix(), AI.Instance!.aiMovementTypes);
         Assert.Equal(opponents.SpawnProbabilityMin, AI.Instance.spawnProbabilityMin);
     }
 
@@ -152,9 +152,13 @@ public sealed class TuningFileTests
     public void ALevelThatNamesAMixGivesTheDirectorThoseProfilesAndOthersKeepTheUsualOne()
     {
         var opponents = OpponentTuning.Load();
-        using var game = new GameSceneHost(levelText: (name, text) => name == "levels/level-01"
-            ? text!.TrimEnd().TrimEnd('}') + ",\"opponentProfiles\":[\"roamer\",\"hunter\",\"charger\",\"roamer\"]}"
-            : text);
+        const string Level = "{\"hasObstacle\":false,\"skybox\":\"noon\",\"defaultSpinnerType\":\"x1\",\"enemyCountInLevel\":1,\"activeSpinnerCountLimit\":3";
+        using var game = new GameSceneHost(levelText: (name, text) => name switch
+        {
+            "levels/level-01" => Level + ",\"opponentProfiles\":[\"roamer\",\"hunter\",\"charger\",\"roamer\"]}",
+            "levels/level-02" => Level + "}",
+            _ => text,
+        });
         game.StartGameScene();
 
         var expected = new[] { opponents.Profiles["roamer"], opponents.Profiles["hunter"], opponents.Profiles["charger"], opponents.Profiles["roamer"] };

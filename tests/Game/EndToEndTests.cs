@@ -47,19 +47,49 @@ public sealed class EndToEndTests
     }
 
     [Fact]
+    public void TheNoviceWinsLevelOneWithinTwoMinutesThroughTheRealScene()
+    {
+        var seed = BalanceSeed(level: 1, match: 2);
+        using var match = new HeadlessMatch(level: 1, seed, new NovicePlayer(seed));
+        Assert.Equal(MatchOutcome.Won, match.Play(frameBudget: 150 * 60));
+        Assert.InRange(match.PlaySeconds, 1, 120);
+        Assert.True(match.PlayerKills >= 1);
+    }
+
+    [Fact]
+    public void TheNovicePlaysTheSameMatchForTheSameSeedAndAnotherForAnother()
+    {
+        static (MatchOutcome, long, int, string) Play(int seed, int novice)
+        {
+            using var match = new HeadlessMatch(level: 2, seed, new NovicePlayer(novice));
+            var outcome = match.Play(frameBudget: 40 * 60);
+            var lead = GameAssets.Instance?.dragController?.DefaultSpinner;
+            var at = lead.Exists() ? lead!.Transform.Position.ToString() : "none";
+            return (outcome, match.Frames, match.PlayerKills, at);
+        }
+
+        var first = Play(7919 + 2, 11);
+        Assert.Equal(first, Play(7919 + 2, 11));
+        Assert.NotEqual(first, Play(7919 + 2, 12));
+    }
+
+    /// <summary>The engine seed the balance run gives match <paramref name="match"/> of <paramref name="level"/>.</summary>
+    private static int BalanceSeed(int level, int match) => (match * 7919) + level;
+
+    [Fact]
     public void TheIdlePlayerLosesNamingItsKillerAndTryAgainKeepsTheLevel()
     {
-        // A seed in which the opponents knock out the idle player's spinners before they knock out one another.
-        using var match = new HeadlessMatch(level: 8, seed: (7919 * 2) + 9, new IdlePlayer(), prepareSave: SeenTheTutorials);
+        // A seed in which the opponents knock out the idle player\'s spinners before they knock out one another.
+        using var match = new HeadlessMatch(level: 20, seed: 7919 + 20, new IdlePlayer(), prepareSave: SeenTheTutorials);
         Assert.Equal(MatchOutcome.Lost, match.Play());
         Assert.Equal(0, match.PlayerKills);
         var lose = GameStateManager.loseMenu!;
         Assert.StartsWith("Killed by <color=red> ", lose.killerNameText!.Value, StringComparison.Ordinal);
         Assert.Matches("[A-Z]\\. [A-Za-z]", lose.killerNameText.Value);
-        Assert.Equal(WhirlArena.Game.Spinner.SpinnerTypes.x2, ReadSave().lastMergedSpinnerType);
+        Assert.Equal(WhirlArena.Game.Spinner.SpinnerTypes.x4, ReadSave().lastMergedSpinnerType);
 
-        TapThrough(match, "Restart Button", expectedLevel: 8);
-        Assert.Equal(8, ReadSave().currentLevel);
+        TapThrough(match, "Restart Button", expectedLevel: 20);
+        Assert.Equal(20, ReadSave().currentLevel);
         Assert.Contains(File.ReadAllLines(Path.Combine(match.Folder, AnalyticsService.FileName)), line => line.Contains("\"event\":\"game_finished\",\"score\":0", StringComparison.Ordinal));
     }
 

@@ -46,8 +46,8 @@ public sealed class GameStateTests
         {
             using var game = new GameSceneHost(seed: seed, prepareFolder: folder => GameSceneHost.WriteSave(folder, data =>
             {
-                data.currentLevel = 14;
-                for (var i = 0; i < 13; i++)
+                data.currentLevel = 34;
+                for (var i = 0; i < 33; i++)
                 {
                     data.levelValuesList.Add(new LevelValues());
                 }
@@ -57,7 +57,7 @@ public sealed class GameStateTests
             var levels = game.Manager.levels;
             Assert.Same(levels[^1], game.Manager.currentLevelData);
             Assert.Contains(levels, level => ReferenceEquals(level.skybox, RenderSettings.Skybox));
-            Assert.Equal(14, GameStateManager.playerData!.levelValuesList.Count);
+            Assert.Equal(34, GameStateManager.playerData!.levelValuesList.Count);
             skies.Add(RenderSettings.Skybox!);
         }
 
@@ -253,27 +253,27 @@ public sealed class GameStateTests
     [Fact]
     public void OnlyALevelsFirstPlayResetsTheStartingKindToItsDefault()
     {
-        // Level 6 starts with x2: a first play of it resets the kind of the latest merge, a replay keeps it.
+        // Level 8 starts with x2: a first play of it resets the kind of the latest merge, a replay keeps it.
         using (var first = new GameSceneHost(prepareFolder: folder => GameSceneHost.WriteSave(folder, data =>
         {
-            data.currentLevel = 6;
+            data.currentLevel = 8;
             data.lastMergedSpinnerType = SpinnerTypes.x8;
-            for (var i = 0; i < 5; i++)
+            for (var i = 0; i < 7; i++)
             {
                 data.levelValuesList.Add(new LevelValues());
             }
         })))
         {
             first.StartGameScene();
-            Assert.Equal(SpinnerTypes.x2, first.Manager.levels[5].defaultSpinnerType);
+            Assert.Equal(SpinnerTypes.x2, first.Manager.levels[7].defaultSpinnerType);
             Assert.Equal(SpinnerTypes.x2, GameStateManager.playerData!.lastMergedSpinnerType);
         }
 
         using var replay = new GameSceneHost(prepareFolder: folder => GameSceneHost.WriteSave(folder, data =>
         {
-            data.currentLevel = 6;
+            data.currentLevel = 8;
             data.lastMergedSpinnerType = SpinnerTypes.x8;
-            for (var i = 0; i < 6; i++)
+            for (var i = 0; i < 8; i++)
             {
                 data.levelValuesList.Add(new LevelValues { mergeLevel = 2 });
             }

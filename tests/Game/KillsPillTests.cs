@@ -13,8 +13,8 @@ public sealed class KillsPillTests
     [Fact]
     public void TheTargetIsWholeOnTheMenuAndTheSameWhenPlayStarts()
     {
-        // Level 9 has five opponents, made one after another while the menu shows.
-        using var game = MatchFixture.NewGame(level: 9);
+        // Level 20 has five opponents, made one after another while the menu shows.
+        using var game = MatchFixture.NewGame(level: 20);
         game.StartGameScene();
         Assert.Equal("Kills : 0/5", Pill);
         game.Run(2);
@@ -28,7 +28,7 @@ public sealed class KillsPillTests
     [Fact]
     public void KillsLaunchesOnTheWayAndKnockOutsBetweenOpponentsMoveTheNumbers()
     {
-        using var game = MatchFixture.NewGame(level: 9);
+        using var game = MatchFixture.NewGame(level: 20);
         MatchFixture.StartMatch(game);
 
         MatchFixture.KnockOutOpponent(0);

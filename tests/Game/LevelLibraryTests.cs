@@ -19,8 +19,10 @@ public sealed class LevelLibraryTests
 
         Assert.True(levels.Length >= 10);
         Assert.Equal(1, levels[0].enemyCountInLevel);
-        Assert.Equal(5, levels[^1].enemyCountInLevel);
-        Assert.All(levels.Zip(levels.Skip(1)), pair => Assert.True(pair.Second.enemyCountInLevel >= pair.First.enemyCountInLevel));
+        Assert.Equal(5, levels.Max(l => l.enemyCountInLevel));
+
+        // A level with a course may take an opponent or two off to make room for it, but no step adds more than two.
+        Assert.All(levels.Zip(levels.Skip(1)), pair => Assert.True(pair.Second.enemyCountInLevel <= pair.First.enemyCountInLevel + 2));
         // Room for a pair to merge and one more: a tighter limit leaves a participant nothing to play with.
         Assert.All(levels, level => Assert.True(level.activeSpinnerCountLimit >= 3));
         Assert.Contains(levels, level => level.hasObstacle);

@@ -19,7 +19,7 @@ public sealed class DirectorTests
     [Fact]
     public void OpponentsAreMadeAQuarterSecondApartEachWithItsFirstSpinnerWhileTheMenuShows()
     {
-        using var match = new OpponentMatch(level: 5);
+        using var match = new OpponentMatch(level: 6);
         var spots = SpawnManager.Instance!.EnemySpawnSpots;
         Assert.Equal(3, spots.Count);
         Assert.Single(match.Enemies);
@@ -81,7 +81,7 @@ public sealed class DirectorTests
     public void AMergeChanceOf100MergesInEveryStepAndNeverBuys()
     {
         // A seed whose opponents' first spinners leave one of them a second pair for the fourth step.
-        using var match = new OpponentMatch(level: 4, seed: 4, configure: ai =>
+        using var match = new OpponentMatch(level: 6, seed: 5, configure: ai =>
         {
             ai.mergeProbabilityMin = 100f;
             ai.spawnProbabilityMin = 100f;
@@ -222,7 +222,7 @@ public sealed class DirectorTests
 
         static string[] Decisions(int seed)
         {
-            using var match = new OpponentMatch(level: 7, seed: seed);
+            using var match = new OpponentMatch(level: 12, seed: seed);
             match.Run(1.5);
             foreach (var enemy in match.Enemies)
             {
@@ -241,7 +241,7 @@ public sealed class DirectorTests
     [Fact]
     public void TheKillsTextCountsOnlyTheOpponentsSpinners()
     {
-        using var match = new OpponentMatch(level: 5);
+        using var match = new OpponentMatch(level: 6);
         var player = SpawnManager.Instance!.PlayerSpawnSpot!;
         Assert.True(match.RunUntil(() => SpawnManager.Instance.EnemySpawnSpots.All(spot => spot.ActiveSpinnerCount == 1), 5));
         Assert.Equal(3, match.Director.maxSpinnersInArena);
@@ -333,7 +333,7 @@ public sealed class DirectorTests
     [Fact]
     public void OpponentsGetNamesFromTheListOrBuiltInOnesWithALogLineWhenItIsMissing()
     {
-        using (var match = new OpponentMatch(level: 7))
+        using (var match = new OpponentMatch(level: 12))
         {
             match.Run(1);
             Assert.Equal(4, match.Enemies.Count);

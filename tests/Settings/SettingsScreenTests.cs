@@ -73,6 +73,7 @@ public sealed class SettingsScreenTests
         game.Host.Frame();
         Assert.Equal(0.25f, settings.musicSlider.Value, 0.03f);
         Assert.Equal(settings.musicSlider.Value, audio.Group(FeedbackContent.MusicGroup).PlayerVolume);
+        Assert.Same(audio.Group(FeedbackContent.MusicGroup), game.Find<MusicPlayer>().mixerGroup);
 
         // The keyboard: Tab reaches the effects slider, Left takes a step off it.
         var ui = UISystem.For(game.Host.Engine);

@@ -178,9 +178,18 @@ public sealed class ContactTests
         table.Play();
         MatchTable.Place(a, new Vector3(1f, 0f, 1f));
         MatchTable.Place(b, new Vector3(1f, 0f, 1f));
+        a.Transform.Rotation = MathUtil.Euler(0f, 90f, 0f);
+        var facing = a.Transform.Rotation;
         b.PushAway(a.GetComponent<Collider>()!);
         a.destination = new Vector3(1f, 3f, 1f);
+
+        // A target straight above has no heading: the first step keeps the one the spinner has.
+        table.Game.Host.Frame();
+        Assert.True(MathF.Abs(Quaternion.Dot(facing, a.Transform.Rotation)) > 0.99999f);
         table.Run(1);
+
+        // The engine would drop a non-finite push or turn, with a line; neither must have been asked of it.
+        Assert.DoesNotContain(table.Game.Host.LogLines, line => line.Contains("non-finite", StringComparison.Ordinal));
 
         foreach (var spinner in new[] { a, b })
         {

@@ -85,6 +85,34 @@ public sealed class LauncherTests
         Assert.Single(table.Player.spawnedSpinners[(int)SpinnerTypes.x2]);
     }
 
+    /// <summary>
+    /// The spacing keeps a new spinner's centre from starting inside an own spinner: it is at least a spinner's
+    /// radius; a spinner just inside it holds the launch back and one just outside lets it go.
+    /// </summary>
+    [Fact]
+    public void TheLaunchSpacingIsASpinnersRadiusOrMoreAndHoldsExactlyWithinIt()
+    {
+        using var table = new MatchTable();
+        table.WaitForOpponents();
+        var blocker = table.Launch(table.Player, SpinnerTypes.x1);
+        var spacing = table.Player.minDistanceToSpawn;
+        var radius = blocker.GetComponent<WhirlArena.Platform.Physics.CylinderCollider>()!.Radius * blocker.Transform.LossyScale.X;
+        Assert.True(spacing >= radius, "spacing " + spacing + " is less than a spinner's radius, " + radius);
+
+        var mouth = table.Player.whirlonPrefabs[0].Transform.Position;
+        blocker.rb!.UseGravity = false;
+        MatchTable.Place(blocker, mouth + new Vector3(spacing * 0.95f, 0f, 0f));
+        table.Player.SpawnNewWhirlon(SpinnerTypes.x2, false, null, AITypes.Empty);
+        table.Run(1);
+        Assert.Equal(1, table.Player.LaunchesInFlight(SpinnerTypes.x2));
+        Assert.Empty(table.Player.spawnedSpinners[(int)SpinnerTypes.x2]);
+
+        MatchTable.Place(blocker, mouth + new Vector3(spacing * 1.05f, 0f, 0f));
+        table.Run(0.1 + table.Player.landingDuration + 0.1);
+        Assert.Equal(0, table.Player.LaunchesInFlight(SpinnerTypes.x2));
+        Assert.Single(table.Player.spawnedSpinners[(int)SpinnerTypes.x2]);
+    }
+
     [Fact]
     public void ALaunchOfNoLengthLandsAtOnce()
     {
@@ -302,7 +330,7 @@ public sealed class LauncherTests
     [Fact]
     public void OpponentsNeverStandOnThePlayersPlaceAndEachHasItsOwnColour()
     {
-        using var table = new MatchTable(level: 10);
+        using var table = new MatchTable(level: 20);
         var playerPlace = table.Player.Transform.Position;
         Assert.Equal(5, table.Manager.EnemySpawnSpots.Count);
         Assert.All(table.Manager.EnemySpawnSpots, s => Assert.True(Vector3.Distance(s.Transform.Position, playerPlace) > 1f));

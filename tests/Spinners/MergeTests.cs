@@ -104,6 +104,61 @@ public sealed class MergeTests
     }
 
     [Fact]
+    public void WithPairsOfTwoTiersTheLowestIsTheOneToMergeAndMergesFirst()
+    {
+        using var table = new MatchTable();
+        table.WaitForOpponents();
+        var lead = table.PlayUntilLead();
+        var low = lead.Type + 1;
+        table.Launch(table.Player, low + 1);
+        table.Launch(table.Player, low + 1);
+        table.Launch(table.Player, low);
+        table.Launch(table.Player, low);
+
+        Assert.True(table.Player.CheckForMerge());
+        Assert.Equal(low, table.Player.mergeableType);
+        Assert.True(table.Player.MergeDuplicateSpinners());
+        table.Run(3);
+
+        Assert.Empty(table.Player.spawnedSpinners[(int)low]);
+        Assert.Equal(3, table.Player.spawnedSpinners[(int)low + 1].Count);
+    }
+
+    [Fact]
+    public void AKnockedOutLeadPassesToTheNewestOfThePairWaitingToMerge()
+    {
+        using var table = new MatchTable();
+        table.WaitForOpponents();
+        var lead = table.PlayUntilLead();
+        var kind = lead.Type;
+        table.Launch(table.Player, kind + 3);
+        var older = table.Launch(table.Player, kind + 1);
+        var newer = table.Launch(table.Player, kind + 1);
+        Assert.Equal(kind + 1, table.Player.mergeableType);
+
+        // A pair waits: the lead passes to the newer of the pair, not the older one nor a higher tier.
+        table.KnockOut(lead);
+        Assert.Same(newer, table.Lead);
+        Assert.NotSame(older, table.Lead);
+    }
+
+    [Fact]
+    public void WithNoneOfTheKindToMergeLeftTheLeadPassesToTheFirstOfTheLowestKind()
+    {
+        using var table = new MatchTable();
+        table.WaitForOpponents();
+        var lead = table.PlayUntilLead();
+        var kind = lead.Type;
+        table.Launch(table.Player, kind + 3);
+        var lowest = table.Launch(table.Player, kind + 2);
+        table.Player.mergeableType = kind;
+
+        table.KnockOut(lead);
+
+        Assert.Same(lowest, table.Lead);
+    }
+
+    [Fact]
     public void ThePairOfTheTopTierMergesIntoTheFirstSpecialKindAndTheLastKindNeverMerges()
     {
         using var table = new MatchTable();
