@@ -72,7 +72,8 @@ public static class ArenaObstacles
         {
             ObstacleDesign.Bar => Bar(root.Transform, piece),
             ObstacleDesign.Paddles => Paddles(root.Transform, piece),
-            _ => Bumpers(root.Transform, piece, models),
+            ObstacleDesign.Bumpers => Bumpers(root.Transform, piece, models),
+            _ => throw new ArgumentOutOfRangeException(nameof(piece), piece.Design, "no builder for this obstacle design"),
         };
 
         root.AddComponent<ObstacleBump>(bump =>

@@ -18,6 +18,34 @@ public sealed class ObstacleTests
 {
     private const float Frame = 1f / 60f;
 
+    public static TheoryData<ObstacleDesign> Designs => new(System.Enum.GetValues<ObstacleDesign>());
+
+    [Theory]
+    [MemberData(nameof(Designs))]
+    public void EveryDesignBuildsATurningBodyWhoseCollidersAreTaggedAndStayWithinItsReach(ObstacleDesign design)
+    {
+        // The course rules (the room between pieces, the distance from the launchers) trust a piece's outer radius.
+        using var arena = new WhirlArena.Tests.Content.ArenaFixture();
+        var piece = new ObstaclePiece(design, Vector3.Zero, 3, 2.5f, 40f, 2f, 1f);
+        var obstacle = ArenaObstacles.Build(SceneObject.Create("Course").Transform, piece, hitFx: null);
+
+        // Built as a course builds it, still inactive (its turning needs a level to ask whether it shows).
+        Assert.True(obstacle.GetComponent<RigidBody>()!.IsKinematic);
+        var colliders = new List<Collider>();
+        obstacle.SceneObject.GetComponentsInChildren(colliders, includeInactive: true);
+        Assert.NotEmpty(colliders);
+        var reach = piece.OuterRadius + 0.3f;
+        Assert.All(colliders, collider =>
+        {
+            Assert.Equal(ArenaObstacles.Tag, collider.SceneObject.Tag);
+            var bounds = collider.Bounds;
+            Assert.InRange(bounds.Min.X, -reach, reach);
+            Assert.InRange(bounds.Max.X, -reach, reach);
+            Assert.InRange(bounds.Min.Z, -reach, reach);
+            Assert.InRange(bounds.Max.Z, -reach, reach);
+        });
+    }
+
     [Fact]
     public void AnObstacleTurnsAboutItsOwnUpAxisInBurstsAndRestsInThePauses()
     {
