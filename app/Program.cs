@@ -98,7 +98,7 @@ public static class Program
             Log.Line(refusal);
         }
 
-        host.SetIcon((GameIcon.Paint(32), 32), (GameIcon.Paint(64), 64), (GameIcon.Paint(128), 128));
+        host.SetIconAfterFirstFrame(() => new[] { (GameIcon.Paint(32), 32), (GameIcon.Paint(64), 64), (GameIcon.Paint(128), 128) });
         host.Engine.Clock.TargetFrameRate = 60;
         host.Engine.AddSystem(new MemoryTrim());
         if (Environment.GetEnvironmentVariable("WHIRL_ARENA_MEMORY_REPORT") == "1")

@@ -1,5 +1,6 @@
 using System;
 using WhirlArena.Game.Control;
+using WhirlArena.Game.Menus;
 using WhirlArena.Game.State;
 using WhirlArena.Platform.Core;
 
@@ -22,6 +23,9 @@ public static class CameraRig
 
     /// <summary>The victory zoom closes the field of view to this share of the one fitted at level setup.</summary>
     public const float ZoomInShare = 0.5f;
+
+    /// <summary>How far from the middle, across the floor, the camera follows the lead.</summary>
+    public const float FollowReach = 0.8f;
 
     /// <summary>How far past the floor's edge, or below it, a followed spinner is taken to have left the arena.</summary>
     public const float LeftArenaMargin = 1f;
@@ -48,10 +52,34 @@ public static class CameraRig
         var fit = camera.SceneObject.GetComponent<FieldOfViewFit>();
         if (fit != null)
         {
-            fit.Refitted += (from, to) => movement.zoomInFieldOfView = FieldOfViewFit.Refit(movement.zoomInFieldOfView, from, to);
+            fit.Refitted += (from, to) => movement.zoomInFieldOfView = FieldOfViewFit.Rescale(movement.zoomInFieldOfView, from, to);
         }
 
         return movement;
+    }
+
+    /// <summary>
+    /// Fits the view to the part of the window that <paramref name="layout"/> leaves free, now and whenever the
+    /// window or the layout changes, with room for the follow's reach.
+    /// </summary>
+    public static ArenaFraming Frame(ArenaLayout arena, CameraMovement movement, ScreenLayout layout)
+    {
+        var camera = arena.Camera;
+        var framing = camera.SceneObject.AddComponent<ArenaFraming>(f =>
+        {
+            f.layout = layout;
+            f.movement = movement;
+            f.home = arena.CameraFirstTarget;
+            f.arenaRadius = ArenaContent.LauncherRadius + 1f;
+            f.followReach = FollowReach;
+        });
+        var fit = camera.SceneObject.GetComponent<FieldOfViewFit>();
+        if (fit != null)
+        {
+            fit.framing = framing;
+        }
+
+        return framing;
     }
 
     /// <summary>

@@ -48,6 +48,9 @@ public sealed class GameInterface
 
     public required UpgradesUI UpgradesUI { get; init; }
 
+    /// <summary>The two arrangements of the interface, for tall and for wide windows.</summary>
+    public required ScreenLayout Layout { get; init; }
+
     /// <summary>Set by the scene content once the balance keeper exists.</summary>
     public ScoreLogic? ScoreLogic { get; set; }
 }

@@ -53,7 +53,7 @@ public static class GameSceneContent
 
         ArenaContent.DefineLayers();
         var arena = ArenaContent.Build(scene);
-        CameraRig.Build(arena);
+        var follower = CameraRig.Build(arena);
         var spinners = scene.CreateObject("Spinners").Transform;
         SpinnerTemplates.Equip(arena.LauncherTemplate, spinners, spinnerTuning);
 
@@ -98,6 +98,7 @@ public static class GameSceneContent
             s.pill = screens.MoneyText.Transform.Parent;
         });
         screens.ScoreLogic = score;
+        CameraRig.Frame(arena, follower, screens.Layout);
         spawnManager.killCountText = screens.KillsText;
         var drag = screens.DragSurface.SceneObject.AddComponent<DragController>();
         PlayAidsContent.Build(scene, screens, drag);

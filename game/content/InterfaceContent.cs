@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using System.Numerics;
+using WhirlArena.Game.Economy;
 using WhirlArena.Game.Menus;
 using WhirlArena.Platform.Core;
 using WhirlArena.Platform.Rendering;
@@ -16,6 +17,11 @@ namespace WhirlArena.Game.Content;
 /// </summary>
 public static class InterfaceContent
 {
+    /// <summary>Width of the column at the right that the panel and the menu's buttons stand in on wide windows.</summary>
+    private const float ColumnWidth = 860f;
+
+    private const float ColumnMargin = 30f;
+
     private static readonly Vector2 PanelHidden = new(-370f, -200f);
     private static readonly Vector2 PanelShown = new(40f, -200f);
 
@@ -41,6 +47,15 @@ public static class InterfaceContent
         var loseMenu = BuildLoseMenu(root, out var restartButton);
         BuildSaveNotice(root);
         var loadingBar = BuildLoadingOverlay(root);
+        var layout = BuildLayout(canvas.SceneObject, inGame.Transform, mainMenu.Transform, upgrades);
+        foreach (var menu in new[] { winMenu.Transform, loseMenu.Transform })
+        {
+            // Beside the arena on wide windows, so the end of the match stays in view under the veil.
+            var card = Rect(menu, "Card");
+            Move(layout, card, new LayoutPlace(new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), card.SizeDelta, new Vector2(-ColumnMargin, 0f)));
+        }
+
+        layout.Apply(force: true);
 
         return new GameInterface
         {
@@ -62,8 +77,43 @@ public static class InterfaceContent
             LoadingBar = loadingBar,
             Shop = shop,
             UpgradesUI = upgrades,
+            Layout = layout,
         };
     }
+
+    /// <summary>
+    /// The two arrangements: as built (tall windows), and on wide windows the panel's area, the play button, its
+    /// hint, the menu's settings button and the pause title moved into a column at the right, beside the arena.
+    /// </summary>
+    private static ScreenLayout BuildLayout(SceneObject canvas, Transform inGame, Transform mainMenu, UpgradesUI upgrades)
+    {
+        var layout = canvas.AddComponent<ScreenLayout>();
+        var area = Rect(inGame, UpgradesContent.AreaName);
+        var column = new Vector2(1f, 0.5f);
+        var middle = new Vector2(0.5f, 0.5f);
+        var x = -(ColumnWidth * 0.5f) - ColumnMargin;
+        Move(layout, area, new LayoutPlace(column, column, column, new Vector2(ColumnWidth, 360f), new Vector2(-ColumnMargin, -40f)));
+        var panel = upgrades.rectTransform!;
+        Move(layout, panel, new LayoutPlace(panel.AnchorMin, panel.AnchorMax, panel.Pivot, UpgradesContent.StackedPanelSize, panel.AnchoredPosition), keepPosition: true);
+        Move(layout, Rect(panel.Transform, "Add Spinner Button"), LayoutPlace.At(middle, Rect(panel.Transform, "Add Spinner Button").SizeDelta, new Vector2(0f, UpgradesContent.StackedButtonSpread)) with { Pivot = middle });
+        Move(layout, Rect(panel.Transform, "Merge Button"), LayoutPlace.At(middle, Rect(panel.Transform, "Merge Button").SizeDelta, new Vector2(0f, -UpgradesContent.StackedButtonSpread)) with { Pivot = middle });
+        Move(layout, Rect(mainMenu, "Hint Pill"), new LayoutPlace(column, column, middle, new Vector2(ColumnWidth, 96f), new Vector2(x, 150f)));
+        Move(layout, Rect(mainMenu, "Play Button"), new LayoutPlace(column, column, middle, new Vector2(620f, 200f), new Vector2(x, -20f)));
+        var settings = Rect(mainMenu, "Settings Button");
+        Move(layout, settings, new LayoutPlace(column, column, middle, settings.SizeDelta, new Vector2(x, -210f)));
+        var paused = Rect(inGame, "Paused Overlay");
+        Move(layout, Rect(paused.Transform, "Title"), new LayoutPlace(column, column, middle, new Vector2(ColumnWidth, 180f), new Vector2(x, 480f)));
+        Move(layout, Rect(paused.Transform, "Hint"), new LayoutPlace(column, column, middle, new Vector2(ColumnWidth, 80f), new Vector2(x, 370f)));
+        layout.panelArea = area;
+        layout.topBar = new[] { Rect(inGame, "Money"), Rect(inGame, "Level Pill"), Rect(inGame, "Kills Pill") };
+        return layout;
+    }
+
+    private static void Move(ScreenLayout layout, RectTransform rect, LayoutPlace landscape, bool keepPosition = false) =>
+        layout.placements.Add(new LayoutPlacement(rect, LayoutPlace.Of(rect), landscape, keepPosition));
+
+    private static RectTransform Rect(Transform parent, string name) =>
+        parent.Find(name)!.SceneObject.GetComponent<RectTransform>()!;
 
     private static PauseMenu BuildTopBar(Transform inGame, out Text levelText, out Text moneyText, out Button pauseButton, out Button settingsButton)
     {
@@ -142,14 +192,15 @@ public static class InterfaceContent
     private static RewardCount BalancePill(Transform menuRoot) =>
         MoneyPill(menuRoot, "Money").SceneObject.AddComponent<RewardCount>(r => r.text = r.GetComponent<Text>());
 
-    // The title and its hint stand under the top bar, above the arena, so the paused match stays in view.
+    // The title and its hint stand where the upgrades panel docks (under the arena, or beside it on wide windows),
+    // so the paused match stays in view.
     private static SceneObject BuildPausedOverlay(Transform inGame)
     {
         var overlay = Veil(inGame, "Paused Overlay");
-        var title = PlacedLabel(overlay.Transform, "Title", "Paused", 150f, FontFace.Display, Color.White, new Vector2(0.5f, 1f), new Vector2(900f, 180f), new Vector2(0f, -270f));
+        var title = PlacedLabel(overlay.Transform, "Title", "Paused", 150f, FontFace.Display, Color.White, new Vector2(0.5f, 0f), new Vector2(900f, 180f), new Vector2(0f, 300f));
         title.ShadowColor = GamePalette.TitleShadow;
         title.ShadowOffset = new Vector2(0f, -7f);
-        var hint = PlacedLabel(overlay.Transform, "Hint", "Press the play button to go on", 50f, FontFace.Bold, new Color(1f, 1f, 1f, 0.92f), new Vector2(0.5f, 1f), new Vector2(900f, 80f), new Vector2(0f, -450f));
+        var hint = PlacedLabel(overlay.Transform, "Hint", "Press the play button to go on", 50f, FontFace.Bold, new Color(1f, 1f, 1f, 0.92f), new Vector2(0.5f, 0f), new Vector2(900f, 80f), new Vector2(0f, 200f));
         hint.ShadowColor = GamePalette.TitleShadow;
         hint.ShadowOffset = new Vector2(0f, -3f);
         overlay.SceneObject.SetActive(PauseMenu.IsPaused);
@@ -211,10 +262,10 @@ public static class InterfaceContent
     private static MainMenu BuildMainMenu(Transform root, SceneObject inGame, PauseMenu pauseMenu, out Button playButton, out Button settingsButton)
     {
         var menuRoot = RectTransform.Create("MainMenu", root).Stretch();
-        var hintPill = Box(menuRoot.Transform, "Hint Pill", new Vector2(0.5f, 0f), new Vector2(860f, 96f), new Vector2(0f, 540f), GamePalette.Badge, Sprite.RoundedRectangle(48f));
+        var hintPill = Box(menuRoot.Transform, "Hint Pill", new Vector2(0.5f, 0f), new Vector2(860f, 96f), new Vector2(0f, 390f), GamePalette.Badge, Sprite.RoundedRectangle(48f));
         Label(hintPill.Transform, "Hint", "Knock every rival out of the arena!", 46f, FontFace.Bold, Color.White);
         settingsButton = RoundButton(menuRoot.Transform, "Settings Button", new Vector2(0f, 0f), new Vector2(50f, 340f), Sprite.FromIcon(SpriteIcon.Sliders), out _);
-        playButton = WideButton(menuRoot.Transform, "Play Button", new Vector2(0.5f, 0f), new Vector2(620f, 200f), new Vector2(0f, 300f), GamePalette.Green, "PLAY", SpriteIcon.Play);
+        playButton = WideButton(menuRoot.Transform, "Play Button", new Vector2(0.5f, 0f), new Vector2(620f, 200f), new Vector2(0f, 150f), GamePalette.Green, "PLAY", SpriteIcon.Play);
         playButton.SceneObject.AddComponent<AnimationController>(a =>
         {
             a.UnscaledTime = true;

@@ -19,13 +19,37 @@ public static class UpgradesContent
     /// <summary>Seconds "Add Spinner" rests after a purchase: long enough that credits are not spent by a double tap.</summary>
     public const float AddSpinnerCooldownSeconds = 2f;
 
-    private static readonly Vector2 PanelSize = new(1000f, 330f);
+    /// <summary>The name of the area the panel docks in.</summary>
+    public const string AreaName = "Upgrades Area";
+
+    /// <summary>Height of the bottom strip kept for the panel on tall windows: the docked panel and a margin over it.</summary>
+    public const float AreaHeight = 520f;
+
+    /// <summary>The panel's size on tall windows: the two buttons side by side.</summary>
+    public static readonly Vector2 PanelSize = new(1000f, 330f);
+
+    /// <summary>The panel's size on wide windows: the two buttons one over the other.</summary>
+    public static readonly Vector2 StackedPanelSize = new(540f, 640f);
+
+    /// <summary>Where the two buttons sit in the panel on tall windows (x) and on wide ones (y).</summary>
+    public const float ButtonSpread = 245f;
+
+    /// <summary>The buttons' distance from the stacked panel's middle on wide windows.</summary>
+    public const float StackedButtonSpread = 155f;
     private static readonly Vector2 ButtonSize = new(470f, 270f);
 
     /// <summary>Builds the panel under the in-game interface.</summary>
     public static UpgradesUI Build(Transform inGame)
     {
-        var panel = Box(inGame, "Upgrades Panel", new Vector2(0.5f, 0f), PanelSize, new Vector2(0f, UpgradesUI.UnDockedY), new Color(1f, 1f, 1f, 0.82f), Sprite.RoundedRectangle(64f));
+        // The panel docks in an area of its own: a strip along the bottom on tall windows, a column at the right on
+        // wide ones (the interface's layout moves the area; the panel's slide stays the same inside it).
+        var area = RectTransform.Create(AreaName, inGame);
+        area.AnchorMin = Vector2.Zero;
+        area.AnchorMax = new Vector2(1f, 0f);
+        area.Pivot = new Vector2(0.5f, 0f);
+        area.SizeDelta = new Vector2(0f, AreaHeight);
+        area.AnchoredPosition = Vector2.Zero;
+        var panel = Box(area.Transform, "Upgrades Panel", new Vector2(0.5f, 0f), PanelSize, new Vector2(0f, UpgradesUI.UnDockedY), new Color(1f, 1f, 1f, 0.82f), Sprite.RoundedRectangle(64f));
         panel.Pivot = new Vector2(0.5f, 1f);
         Shadowed(panel, 12f);
         var group = panel.SceneObject.AddComponent<CanvasGroup>(g =>
@@ -35,8 +59,8 @@ public static class UpgradesContent
             g.BlocksRaycasts = false;
         });
 
-        var spinner = UpgradeButton(panel.Transform, "Add Spinner Button", -245f, GamePalette.Blue, SpriteIcon.Plus, "Add Spinner", "Spawns : 0", out var spinnerTitle, out var spawns, out var fillImage);
-        var merge = UpgradeButton(panel.Transform, "Merge Button", 245f, GamePalette.Orange, SpriteIcon.Merge, "Merge", "LEVEL 1", out var mergeTitle, out var mergeLevel, out _);
+        var spinner = UpgradeButton(panel.Transform, "Add Spinner Button", -ButtonSpread, GamePalette.Blue, SpriteIcon.Plus, "Add Spinner", "Spawns : 0", out var spinnerTitle, out var spawns, out var fillImage);
+        var merge = UpgradeButton(panel.Transform, "Merge Button", ButtonSpread, GamePalette.Orange, SpriteIcon.Merge, "Merge", "LEVEL 1", out var mergeTitle, out var mergeLevel, out _);
 
         var hint = Box(panel.Transform, "Tutorial Hint", new Vector2(0.5f, 1f), new Vector2(600f, 96f), new Vector2(0f, 30f), GamePalette.Ink.WithAlpha(0.88f), Sprite.RoundedRectangle(48f));
         hint.Pivot = new Vector2(0.5f, 0f);

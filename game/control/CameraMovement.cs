@@ -52,6 +52,23 @@ public sealed class CameraMovement : Component
     /// <summary>Depth below <see cref="arenaHome"/> past which a falling target has left the arena.</summary>
     public float arenaDrop = float.PositiveInfinity;
 
+    /// <summary>
+    /// How far from <see cref="arenaHome"/>, across the floor, the camera follows its target; past that it holds
+    /// at the edge of its reach, so the whole arena stays framed. The victory's close-up lifts the limit.
+    /// </summary>
+    public float followReach = float.PositiveInfinity;
+
+    /// <summary>
+    /// Added to the camera's position on top of the follow: the sideways and vertical shift that puts the arena in
+    /// the middle of the part of the window the interface leaves free (<see cref="ArenaFraming"/>).
+    /// </summary>
+    [NotCopied]
+    public Vector3 framingShift;
+
+    // Set by the victory's change of offset: the close-up drops the framing shift.
+    [NotCopied]
+    private bool closeUp;
+
     /// <summary>The object followed; none means the camera stands still.</summary>
     [NotCopied]
     public Transform? target;
@@ -92,7 +109,15 @@ public sealed class CameraMovement : Component
     }
 
     /// <summary>Replaces the height of the offset; the x and z of <paramref name="o"/> are ignored.</summary>
-    public void ModifyOffset(Vector3 o) => offset.Y = o.Y;
+    public void ModifyOffset(Vector3 o)
+    {
+        offset.Y = o.Y;
+
+        // Only the victory changes the offset: its close-up follows the winner all the way, to the window's middle,
+        // where the zoom closes in.
+        followReach = float.PositiveInfinity;
+        closeUp = true;
+    }
 
     /// <summary>Starts closing the field of view in on <see cref="zoomInFieldOfView"/>; the first step runs now.</summary>
     public void ZoomIn()
@@ -153,8 +178,28 @@ public sealed class CameraMovement : Component
         }
 
         var dt = Time.Delta;
-        var goal = target!.Position + offset;
+        var goal = Followed(target!.Position) + offset + (closeUp ? Vector3.Zero : framingShift);
         Transform.Position = Smoothing.SmoothDamp(Transform.Position, goal, ref vel, damping * dt, dt);
+    }
+
+    /// <summary>The point followed: the target's position, held within <see cref="followReach"/> of the arena's middle.</summary>
+    public Vector3 Followed(Vector3 position)
+    {
+        if (!arenaHome.Exists() || float.IsPositiveInfinity(followReach))
+        {
+            return position;
+        }
+
+        var home = arenaHome.Position;
+        var across = new Vector2(position.X - home.X, position.Z - home.Z);
+        var length = across.Length();
+        if (length <= followReach)
+        {
+            return position;
+        }
+
+        across *= followReach / length;
+        return new Vector3(home.X + across.X, position.Y, home.Z + across.Y);
     }
 
     /// <summary>True when <paramref name="followed"/> is beyond the arena's edge or has fallen below its floor.</summary>

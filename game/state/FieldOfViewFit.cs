@@ -22,12 +22,18 @@ public sealed class FieldOfViewFit : Component
     /// <summary>From the square shape to this one the view widens gradually to the landscape view.</summary>
     public const float LandscapeFromAspect = 4f / 3f;
 
+    /// <summary>
+    /// Fits the view to the part of the window the interface leaves free; without it the view is fitted to the
+    /// window's shape alone (<see cref="VerticalFieldOfViewFor"/>).
+    /// </summary>
+    public WhirlArena.Game.Control.ArenaFraming? framing;
+
     [NotCopied]
-    private float fittedAspect;
+    private float fittedFieldOfView;
 
     /// <summary>
-    /// Raised after a refit with the window's old and new aspect, for other views of the same camera that must
-    /// follow (the victory zoom's end point).
+    /// Raised after a refit with the fitted field of view before and after, for other views of the same camera that
+    /// must follow (the victory zoom's end point, with <see cref="Rescale"/>).
     /// </summary>
     public event Action<float, float>? Refitted;
 
@@ -49,12 +55,14 @@ public sealed class FieldOfViewFit : Component
         return 2f * MathF.Atan(square + ((landscape - square) * t)) * MathUtil.Rad2Deg;
     }
 
-    protected override void OnCreate() => fittedAspect = Screen.Current.Aspect;
+    /// <summary>The fitted field of view in force: what a view that is not zoomed shows.</summary>
+    public float FittedFieldOfView => fittedFieldOfView;
 
-    protected override void OnFrame()
+    /// <summary>Refits at once (also done every frame): a camera zoomed in keeps its share of the fitted view.</summary>
+    public void Refit()
     {
-        var aspect = Screen.Current.Aspect;
-        if (aspect == fittedAspect)
+        var target = framing != null ? framing.Fit() : VerticalFieldOfViewFor(Screen.Current.Aspect);
+        if (MathF.Abs(target - fittedFieldOfView) < 1e-4f)
         {
             return;
         }
@@ -62,21 +70,28 @@ public sealed class FieldOfViewFit : Component
         var camera = GetComponent<Camera>();
         if (camera != null)
         {
-            camera.FieldOfView = Refit(camera.FieldOfView, fittedAspect, aspect);
+            camera.FieldOfView = Rescale(camera.FieldOfView, fittedFieldOfView, target);
         }
 
-        var from = fittedAspect;
-        fittedAspect = aspect;
-        Refitted?.Invoke(from, aspect);
+        var from = fittedFieldOfView;
+        fittedFieldOfView = target;
+        Refitted?.Invoke(from, target);
     }
 
     /// <summary>The field of view that shows as much more or less than <paramref name="fieldOfView"/> as the fit for the new shape does.</summary>
-    public static float Refit(float fieldOfView, float fromAspect, float toAspect)
-    {
-        var from = TanHalf(VerticalFieldOfViewFor(fromAspect));
-        var to = TanHalf(VerticalFieldOfViewFor(toAspect));
-        return 2f * MathF.Atan(TanHalf(fieldOfView) * to / from) * MathUtil.Rad2Deg;
-    }
+    public static float Refit(float fieldOfView, float fromAspect, float toAspect) =>
+        Rescale(fieldOfView, VerticalFieldOfViewFor(fromAspect), VerticalFieldOfViewFor(toAspect));
+
+    /// <summary>The field of view that is to <paramref name="toFit"/> what <paramref name="fieldOfView"/> is to <paramref name="fromFit"/>.</summary>
+    public static float Rescale(float fieldOfView, float fromFit, float toFit) =>
+        2f * MathF.Atan(TanHalf(fieldOfView) * TanHalf(toFit) / TanHalf(fromFit)) * MathUtil.Rad2Deg;
+
+    // The level's set-up fits the view to the window's shape; the first frame refits it to the free part.
+    protected override void OnCreate() => fittedFieldOfView = VerticalFieldOfViewFor(Screen.Current.Aspect);
+
+    protected override void OnFirstFrame() => Refit();
+
+    protected override void OnFrame() => Refit();
 
     private static float TanHalf(float degrees) => MathF.Tan(degrees * 0.5f * MathUtil.Deg2Rad);
 }

@@ -35,6 +35,7 @@ public sealed class DesktopHost : IDisposable
     private bool lastDrewScene;
     private bool presented;
     private (byte[] Pixels, int Size)[]? icon;
+    private Func<(byte[] Pixels, int Size)[]>? laterIcon;
     private (int X, int Y, int Width, int Height) windowed;
 
     /// <summary>Opens the window and the audio device.</summary>
@@ -193,6 +194,11 @@ public sealed class DesktopHost : IDisposable
             presented = true;
             var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
             Log.Line("First frame drawn: " + ((long)sinceStart.TotalMilliseconds).ToString(CultureInfo.InvariantCulture) + " ms after the process started");
+            if (laterIcon != null)
+            {
+                SetIcon(laterIcon());
+                laterIcon = null;
+            }
         }
 
         return true;
@@ -282,6 +288,12 @@ public sealed class DesktopHost : IDisposable
             }
         }
     }
+
+    /// <summary>
+    /// Gives the window its icon right after the first frame is shown, from pictures painted then: painting them
+    /// costs more than the first frame can spare, and the icon a frame later is not missed.
+    /// </summary>
+    public void SetIconAfterFirstFrame(Func<(byte[] Pixels, int Size)[]> paint) => laterIcon = paint ?? throw new ArgumentNullException(nameof(paint));
 
     /// <summary>The window's place and size the last time it was not fullscreen (screen pixels).</summary>
     public (int X, int Y, int Width, int Height) WindowedPlacement

@@ -66,7 +66,8 @@ public sealed class ReplayFile
                 throw new ReplayFileException("it is larger than any replay (" + (info.Length / (1024 * 1024)).ToString(CultureInfo.InvariantCulture) + " MB)");
             }
 
-            bytes = File.ReadAllBytes(path);
+            // A pipe or a link to a device at the path would keep the read waiting or filling memory for ever.
+            bytes = DataFile.ReadBytes(path, MaxFileBytes) ?? throw new ReplayFileException("there is no such file");
         }
         catch (IOException error)
         {

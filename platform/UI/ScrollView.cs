@@ -72,6 +72,38 @@ public sealed class ScrollView : Component
         }
     }
 
+    /// <summary>Scrolls the least that brings <paramref name="rect"/> (screen pixels, inside the content) fully into the view.</summary>
+    public void ScrollToShow(ScreenRect rect)
+    {
+        var view = SceneObject.GetComponent<RectTransform>();
+        if (Content == null || view == null)
+        {
+            return;
+        }
+
+        var viewRect = view.GetScreenRect();
+        var shift = Vector2.Zero;
+        if (Vertical)
+        {
+            shift.Y = rect.Top > viewRect.Top ? viewRect.Top - rect.Top : rect.Y < viewRect.Y ? viewRect.Y - rect.Y : 0f;
+        }
+
+        if (Horizontal)
+        {
+            shift.X = rect.X < viewRect.X ? viewRect.X - rect.X : rect.Right > viewRect.Right ? viewRect.Right - rect.Right : 0f;
+        }
+
+        if (shift == Vector2.Zero)
+        {
+            return;
+        }
+
+        Content.Layout(out var scale);
+        Content.AnchoredPosition += shift / Safe(scale);
+        velocity = Vector2.Zero;
+        KeepInBounds();
+    }
+
     internal void BeginScroll()
     {
         dragging = true;

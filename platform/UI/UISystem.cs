@@ -224,6 +224,7 @@ public sealed class UISystem : EngineSystem
             index = IndexOf(Focused);
         }
 
+        var focusedBefore = Focused;
         var shift = state.KeyHeld(Key.LeftShift) || state.KeyHeld(Key.RightShift);
         var horizontalFree = Focused == null || !Focused.CapturesSideKeys;
         var move = Vector2.Zero;
@@ -277,6 +278,11 @@ public sealed class UISystem : EngineSystem
 
         var at = IndexOf(Focused);
         FocusedRect = at >= 0 ? focusable[at].Rect : default;
+        if (at >= 0 && Focused != focusedBefore && ListOf(Focused!) is { } list)
+        {
+            list.ScrollToShow(FocusedRect);
+        }
+
         if (at < 0 && Focused != null && TryGetRect(FirstGraphic(Focused), out var sliding))
         {
             FocusedRect = sliding;
@@ -305,7 +311,7 @@ public sealed class UISystem : EngineSystem
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
-            if (!item.Raycast || !item.Interactable || !Overlaps(item.Rect, item.Clip))
+            if (!item.Raycast || !item.Interactable)
             {
                 continue;
             }
@@ -313,6 +319,12 @@ public sealed class UISystem : EngineSystem
             var owner = item.Graphic.SceneObject;
             if (owner.GetComponent<Button>() is not { IsLive: true, Interactable: true } button
                 || !IsFirstGraphic(owner.Components, item.Graphic) || !scope.Contains(button) || IndexOf(button) >= 0)
+            {
+                continue;
+            }
+
+            // A button clipped away is out of reach, unless its list can scroll it into view.
+            if (!Overlaps(item.Rect, item.Clip) && ListOf(button) == null)
             {
                 continue;
             }
@@ -593,6 +605,26 @@ public sealed class UISystem : EngineSystem
 
             canvases[j + 1] = moving;
         }
+    }
+
+    /// <summary>The scrolling list the button lies in, or null.</summary>
+    private static ScrollView? ListOf(Button button)
+    {
+        for (var at = button.Transform.Parent; at != null; at = at.Parent)
+        {
+            var owner = at.SceneObject;
+            if (owner.GetComponent<ScrollView>() is { IsLive: true } list)
+            {
+                return list;
+            }
+
+            if (owner.GetComponent<Canvas>() != null)
+            {
+                return null;
+            }
+        }
+
+        return null;
     }
 
     private static Graphic? FirstGraphic(Button button)

@@ -16,14 +16,14 @@ public sealed class CameraRigTests
         game.StartGameScene();
         var follower = CameraMovement.Instance!;
         var camera = Camera.Main!;
-        var start = camera.Transform.Position;
-
         game.Run(1);
 
+        // It frames the arena's middle from its offset, shifted to centre the arena in the part the interface leaves free.
         Assert.Same(camera, follower.cam);
         Assert.Same(GameAssets.Instance!.cameraFirstTarget, follower.target);
         Assert.Equal(follower.defaultDamping, follower.damping);
-        Assert.Equal(start, camera.Transform.Position);
+        var home = GameAssets.Instance.cameraFirstTarget!.Position + follower.offset + follower.framingShift;
+        Assert.True(Vector3.Distance(home, camera.Transform.Position) < 0.01f, camera.Transform.Position + " vs " + home);
     }
 
     [Theory]
@@ -46,7 +46,8 @@ public sealed class CameraRigTests
 
         Assert.Equal(follower.victoryOffsetHeight, camera.Transform.Position.Y - winner.Position.Y, 2);
 
-        // The camera stands about 25.7 above the floor in play; the victory raises it.
+        // The camera stands about 25.7 above the floor in play; the victory raises it and, dropping the shift that
+        // centres the arena beside the interface, brings the winner to the middle of the window for the zoom.
         Assert.True(follower.victoryOffsetHeight > 26f);
         var onScreen = camera.WorldToViewportPoint(winner.Position);
         Assert.Equal(0.5f, onScreen.X, 2);

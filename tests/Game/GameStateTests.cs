@@ -103,12 +103,17 @@ public sealed class GameStateTests
     [InlineData(1080, 1920, 60.0)]
     [InlineData(1000, 1000, 35.9834)]
     [InlineData(900, 1200, 46.8)]
-    public void TheFieldOfViewKeepsTheHorizontalViewOnEveryScreenShape(int width, int height, double expected)
+    public void TheSetUpKeepsTheHorizontalViewAndTheFirstFrameFitsTheArenaToTheFreePart(int width, int height, double expected)
     {
         using var game = new GameSceneHost(width: width, height: height);
         game.StartGameScene();
+        var camera = SceneQuery.FindFirst<Camera>()!;
+        var fit = camera.GetComponent<FieldOfViewFit>()!;
+        Assert.Equal(fit.FittedFieldOfView, camera.FieldOfView, 0.01f);
+        Assert.Equal(fit.framing!.Fit(), camera.FieldOfView, 0.01f);
 
-        Assert.Equal(expected, SceneQuery.FindFirst<Camera>()!.FieldOfView, 1);
+        game.Manager.SetFieldOfView();
+        Assert.Equal(expected, camera.FieldOfView, 1);
     }
 
     [Fact]

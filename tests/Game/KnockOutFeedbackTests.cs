@@ -30,7 +30,7 @@ public sealed class KnockOutFeedbackTests
 
         game.Run(3);
         Assert.True(GameStateManager.GetIsGameEnded());
-        var home = GameAssets.Instance.cameraFirstTarget!.Position + camera.offset;
+        var home = GameAssets.Instance.cameraFirstTarget!.Position + camera.offset + camera.framingShift;
         Assert.True(Vector3.Distance(home, camera.Transform.Position) < 0.05f, camera.Transform.Position + " vs " + home);
     }
 

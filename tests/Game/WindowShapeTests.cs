@@ -15,20 +15,56 @@ namespace WhirlArena.Tests.Game;
 public sealed class WindowShapeTests
 {
     [Theory]
+    [InlineData(270, 480)]
     [InlineData(540, 960)]
     [InlineData(1080, 1920)]
+    [InlineData(720, 1280)]
     [InlineData(900, 1200)]
     [InlineData(1000, 1000)]
     [InlineData(1200, 1000)]
     [InlineData(960, 540)]
+    [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
+    [InlineData(2560, 1440)]
     [InlineData(2560, 1080)]
-    public void TheWholeArenaIsInViewOnEveryWindowShape(int width, int height)
+    public void TheWholeArenaIsInViewOnEveryWindowShapeClearOfTheBarAndThePanel(int width, int height)
     {
         using var game = new GameSceneHost(width: width, height: height);
         game.StartGameScene();
 
-        AssertArenaInView(width > height);
+        AssertArenaInView();
+        var layout = game.Find<WhirlArena.Game.Menus.ScreenLayout>();
+        Assert.Equal((float)width / height >= layout.landscapeFromAspect, layout.IsLandscape);
+
+        // The panel below the arena on tall windows, beside it on wide ones; the arena fills its free part well.
+        var panel = layout.panelArea!.GetScreenRect();
+        var arena = SceneQuery.FindFirst<ArenaFraming>()!.ArenaOnScreen();
+        if (layout.IsLandscape)
+        {
+            Assert.True(panel.X >= arena.Right - 1f, "panel " + panel + " arena " + arena);
+        }
+        else
+        {
+            Assert.True(panel.Top <= arena.Y + 1f, "panel " + panel + " arena " + arena);
+        }
+
+        var free = layout.FreeArea();
+        Assert.True(arena.Width > free.Width * 0.9f || arena.Height > free.Height * 0.9f, "arena " + arena + " free " + free);
+    }
+
+    [Fact]
+    public void FollowingTheLeadToTheEdgeKeepsTheArenaInView()
+    {
+        using var game = new GameSceneHost(width: 540, height: 960);
+        game.StartGameScene();
+        var follower = CameraMovement.Instance!;
+        var lead = game.Host.Engine.Scenes.Active!.CreateObject("Lead").Transform;
+        lead.Position = new Vector3(0f, 0.4f, 7f);
+        follower.SetTarget(lead);
+        game.Run(3);
+
+        Assert.Same(lead, follower.target);
+        AssertArenaInView();
     }
 
     [Fact]
@@ -36,22 +72,21 @@ public sealed class WindowShapeTests
     {
         using var game = new GameSceneHost(width: 540, height: 960);
         game.StartGameScene();
-        Assert.Equal(60f, Camera().FieldOfView, 0.01f);
+        AssertArenaInView();
 
         Resize(game, 960, 540);
-        Assert.Equal(FieldOfViewFit.LandscapeVerticalFieldOfView, Camera().FieldOfView, 0.01f);
-        AssertArenaInView(landscape: true);
+        AssertArenaInView();
 
         game.Click(SceneQuery.FindAll<Button>().Single(b => b.SceneObject.Name == "Play Button"));
         game.Run(1.0);
         Assert.True(GameStateManager.GetIsGameStarted());
 
         Resize(game, 1080, 1920);
-        Assert.Equal(60f, Camera().FieldOfView, 0.01f);
+        AssertArenaInView();
         Resize(game, 900, 1200);
-        Assert.Equal(46.8f, Camera().FieldOfView, 0.1f);
+        AssertArenaInView();
         Resize(game, 1920, 1080);
-        AssertArenaInView(landscape: true);
+        AssertArenaInView();
     }
 
     [Fact]
@@ -59,11 +94,14 @@ public sealed class WindowShapeTests
     {
         using var game = new GameSceneHost(width: 540, height: 960);
         game.StartGameScene();
+        var fit = SceneQuery.FindFirst<FieldOfViewFit>()!;
+        var portrait = fit.FittedFieldOfView;
+        Assert.Equal(portrait, Camera().FieldOfView, 0.01f);
         Camera().FieldOfView = 40f;
 
         Resize(game, 960, 540);
 
-        var expected = TanHalf(40f) * TanHalf(FieldOfViewFit.LandscapeVerticalFieldOfView) / TanHalf(60f);
+        var expected = TanHalf(40f) * TanHalf(fit.FittedFieldOfView) / TanHalf(portrait);
         Assert.Equal(expected, TanHalf(Camera().FieldOfView), 0.0001f);
 
         Resize(game, 540, 960);
@@ -121,18 +159,22 @@ public sealed class WindowShapeTests
         Assert.InRange(seen.Y, 0f, 1f);
     }
 
-    // Every launcher place and the floor's rim inside the picture; on landscape windows also clear of the top bar
-    // and of the bottom panel, as on a phone.
-    private static void AssertArenaInView(bool landscape)
+    // Every launcher place (and the launcher's height over it) and the floor's rim inside the part of the window
+    // that the top bar and the upgrades panel leave free.
+    private static void AssertArenaInView()
     {
         var camera = Camera();
-        var points = Enumerable.Range(0, 6).Select(i => SceneQuery.FindObject("Launcher Place " + i, includeInactive: true)!.Transform.Position)
+        var layout = SceneQuery.FindFirst<WhirlArena.Game.Menus.ScreenLayout>()!;
+        var free = layout.FreeArea();
+        var slack = 2f + (0.01f * MathF.Max(free.Width, free.Height));
+        var places = Enumerable.Range(0, 6).Select(i => SceneQuery.FindObject("Launcher Place " + i, includeInactive: true)!.Transform.Position).ToArray();
+        var points = places.Concat(places.Select(p => p + new Vector3(0f, 1.5f, 0f)))
             .Concat(Enumerable.Range(0, 24).Select(i => new Vector3(MathF.Sin(i * MathF.Tau / 24f), 0f, MathF.Cos(i * MathF.Tau / 24f)) * ArenaContent.FloorRadius));
         foreach (var point in points)
         {
-            var seen = camera.WorldToViewportPoint(point);
-            Assert.InRange(seen.X, 0f, 1f);
-            Assert.InRange(seen.Y, landscape ? 0.25f : 0f, landscape ? 0.85f : 1f);
+            var seen = camera.WorldToScreenPoint(point);
+            Assert.InRange(seen.X, free.X - slack, free.Right + slack);
+            Assert.InRange(seen.Y, free.Y - slack, free.Top + slack);
         }
     }
 }

@@ -54,6 +54,25 @@ public sealed class HostileDataFileTests : IDisposable
         Assert.Single(lines, line => line.StartsWith(FailurePrefix(file), StringComparison.Ordinal));
     }
 
+    /// <summary>A replay named on the command line, usually one of the data folder's: refused at once, never waited on.</summary>
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("pipe")]
+    [InlineData("link to /dev/zero")]
+    [InlineData("3 GB file")]
+    [InlineData("empty file")]
+    public async Task AHostileReplayFileIsRefusedAtOnce(string hostile)
+    {
+        var path = Path.Combine(folder.Folder, "hostile.replay");
+        Plant(path, hostile);
+
+        var read = Task.Run(() => Record.Exception(() => WhirlArena.Platform.Replays.ReplayFile.Read(path)));
+
+        var first = await Task.WhenAny(read, Task.Delay(TimeSpan.FromSeconds(10)));
+        Assert.True(first == read, "a replay as a " + hostile + " kept the game waiting");
+        Assert.IsType<WhirlArena.Platform.Replays.ReplayFileException>(await read);
+    }
+
     [Theory]
     [InlineData("{\"measuredFramesPerSecond\": \"57.3\"}")]
     [InlineData("{\"multisampling\": \"yes\"}")]

@@ -161,6 +161,45 @@ public sealed class KeyboardAndGamepadTests
         Assert.Equal(-1f, steering.ScreenDirection.X, 0.001f);
     }
 
+    [Fact]
+    public void TheWinCardTakesTheFocusAndEnterGoesToTheNextLevel()
+    {
+        using var game = new GameSceneHost();
+        game.StartGameScene();
+        var ui = UISystem.For(game.Host.Engine);
+        GameStateManager.SetGameStarted();
+        GameStateManager.ActivateWinMenu();
+        game.Run(1.2);
+
+        Tap(game, Key.Space);
+        Assert.Same(SettingsScreenTests.Named("Next Level Button", GameStateManager.winMenu!.SceneObject.Transform), ui.Focused);
+        Tap(game, Key.Enter);
+        Assert.Equal(2, GameStateManager.currentLevel);
+    }
+
+    [Fact]
+    public void MovingTheFocusDownTheShopScrollsItsListToTheFocusedItem()
+    {
+        using var game = new GameSceneHost(540, 960);
+        game.StartGameScene();
+        var ui = UISystem.For(game.Host.Engine);
+        game.Find<WhirlArena.Game.Economy.ShopMenu>().BE_Open();
+        game.Host.Frame();
+        var list = game.Find<WhirlArena.Game.Economy.ShopScreen>().spinnerList!.GetComponent<ScrollView>()!;
+        var view = list.SceneObject.GetComponent<RectTransform>()!.GetScreenRect();
+        var start = list.Content!.AnchoredPosition;
+
+        for (var i = 0; i < 12; i++)
+        {
+            TapButton(game, GamepadButton.DpadDown);
+        }
+
+        Assert.NotEqual(start, list.Content.AnchoredPosition);
+        Assert.True(ui.Focused!.Transform.IsChildOf(list.Content.Transform));
+        var focused = ui.Focused.SceneObject.GetComponent<RectTransform>()!.GetScreenRect();
+        Assert.True(focused.Y >= view.Y - 1f && focused.Top <= view.Top + 1f, "the focused item " + focused + " lies outside the list " + view);
+    }
+
     private static void Tap(GameSceneHost game, Key key)
     {
         game.Host.Input.TapKey(key);
