@@ -2,6 +2,7 @@ using System;
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Collections.Generic;
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace WhirlArena.Platform.Core;
@@ -11,23 +12,30 @@ namespace WhirlArena.Platform.Core;
 /// included, <see cref="NotCopiedAttribute"/> fields excepted) is copied; references to objects, transforms and
 /// components inside the copied tree are redirected to their copies, arrays and lists are copied with their
 /// elements redirected, delegates aimed at copied components are re-aimed, and every other reference (materials,
-/// clips, level data, outside objects) is shared. Field lists are gathered by reflection once per type.
+/// clips, level data, outside objects) is shared. Field lists are gathered by reflection once per type; the
+/// value-type fields of a type are copied by one compiled routine made once per type, so a copy boxes none of them
+/// (a spinner copy has hundreds), and only the reference fields go through reflection.
 /// </summary>
 internal static class TemplateCopier
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+    private static readonly ConcurrentDictionary<Type, (Action<object, object>? Values, FieldInfo[] References)> CopierCache = new();
 
     public static SceneObject Copy(SceneObject original, Transform? parent) => Copy(original, parent, out _);
 
     public static SceneObject Copy(SceneObject original, Transform? parent, out Dictionary<object, object> map)
     {
-        map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component From, Component To)>();
+        // Sized for the whole tree at once, so that it never grows while the copy is made.
+        var (objects, components) = Count(original);
+        map = new Dictionary<object, object>((2 * objects) + components, ReferenceEqualityComparer.Instance);
+        var pairs = new List<(Component From, Component To)>(components);
         var copy = CopyTree(original, parent, isRoot: true, map, pairs);
 
         foreach (var (from, to) in pairs)
         {
-            foreach (var field in FieldsOf(from.GetType()))
+            var (values, references) = CopierOf(from.GetType());
+            values?.Invoke(from, to);
+            foreach (var field in references)
             {
                 field.SetValue(to, Remap(field.GetValue(from), map));
             }
@@ -60,8 +68,11 @@ internal static class TemplateCopier
         map[source] = target;
         map[source.Transform] = target.Transform;
 
-        foreach (var component in source.Components)
+        // Index loops: the lists are read through their interfaces, whose enumerators would be boxed per object.
+        var components = source.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var component = components[i];
             if (component is Transform || component.IsDestroyed)
             {
                 continue;
@@ -74,9 +85,10 @@ internal static class TemplateCopier
             pairs.Add((component, clone));
         }
 
-        foreach (var child in source.Transform.Children)
+        var children = source.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            CopyTree(child.SceneObject, target.Transform, isRoot: false, map, pairs);
+            CopyTree(children[i].SceneObject, target.Transform, isRoot: false, map, pairs);
         }
 
         return target;
@@ -138,6 +150,58 @@ internal static class TemplateCopier
 
         return result;
     }
+
+    private static (int Objects, int Components) Count(SceneObject root)
+    {
+        var objects = 1;
+        var components = root.Components.Count;
+        var children = root.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var (o, c) = Count(children[i].SceneObject);
+            objects += o;
+            components += c;
+        }
+
+        return (objects, components);
+    }
+
+    /// <summary>
+    /// The copier of a component type: one compiled routine that assigns every writable value-type field from one
+    /// instance to another (no boxing; such fields never point into the tree), and the other fields, which are
+    /// remapped one by one.
+    /// </summary>
+    private static (Action<object, object>? Values, FieldInfo[] References) CopierOf(Type type) => CopierCache.GetOrAdd(type, static t =>
+    {
+        var values = new List<FieldInfo>();
+        var references = new List<FieldInfo>();
+        foreach (var field in FieldsOf(t))
+        {
+            (field.FieldType.IsValueType && !field.IsInitOnly ? values : references).Add(field);
+        }
+
+        if (values.Count == 0)
+        {
+            return (null, references.ToArray());
+        }
+
+        var from = Expression.Parameter(typeof(object), "from");
+        var to = Expression.Parameter(typeof(object), "to");
+        var source = Expression.Variable(t, "source");
+        var target = Expression.Variable(t, "target");
+        var body = new List<Expression>(values.Count + 2)
+        {
+            Expression.Assign(source, Expression.Convert(from, t)),
+            Expression.Assign(target, Expression.Convert(to, t)),
+        };
+        foreach (var field in values)
+        {
+            body.Add(Expression.Assign(Expression.Field(target, field), Expression.Field(source, field)));
+        }
+
+        var copier = Expression.Lambda<Action<object, object>>(Expression.Block(new[] { source, target }, body), from, to).Compile();
+        return (copier, references.ToArray());
+    });
 
     private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
     {
