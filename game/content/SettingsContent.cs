@@ -47,6 +47,8 @@ public static class SettingsContent
         var scaleValue = PlacedLabel(card.Transform, "Interface Size Value", "100 %", 50f, FontFace.Bold, GamePalette.Ink, new Vector2(0.5f, 1f), new Vector2(170f, 90f), new Vector2(ControlX + 30f, RowY(4)));
         scaleValue.SceneObject.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
         var larger = PillButton(card.Transform, "Larger Button", new Vector2(ControlX + 180f, RowY(4)), new Vector2(100f, 90f), "+", out _);
+        var scaleNote = PlacedLabel(card.Transform, "Interface Size Note", string.Empty, 34f, FontFace.Bold, GamePalette.SoftInk, new Vector2(0.5f, 1f), new Vector2(420f, 50f), new Vector2(LabelX, RowY(4) - 42f), TextAnchor.MiddleLeft);
+        scaleNote.SceneObject.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
         var colours = ToggleRow(card.Transform, 5, "Colour-blind colours", out var coloursValue);
 
         PlacedLabel(card.Transform, "Keys Title", "Keys", 64f, FontFace.Display, GamePalette.Ink, new Vector2(0.5f, 1f), new Vector2(800f, 90f), new Vector2(0f, RowY(6)))
@@ -77,6 +79,7 @@ public static class SettingsContent
             m.smoothingValue = smoothingValue;
             m.smoothingNote = note;
             m.scaleValue = scaleValue;
+            m.scaleNote = scaleNote;
             m.coloursValue = coloursValue;
             m.keyValues = keyValues;
             m.pauseMenu = pauseMenu;

@@ -1,3 +1,4 @@
+using System;
 using System.Globalization;
 using WhirlArena.Game.Control;
 using WhirlArena.Game.Persistence;
@@ -30,6 +31,9 @@ public sealed class SettingsMenu : Component
     /// <summary>"From the next start" while the smoothing chosen differs from the window's.</summary>
     public Text? smoothingNote;
     public Text? scaleValue;
+
+    /// <summary>How far the interface size reaches in this window, when the window leaves less room than chosen.</summary>
+    public Text? scaleNote;
     public Text? coloursValue;
 
     /// <summary>The key shown for each <see cref="BoundAction"/>, in its order.</summary>
@@ -199,7 +203,10 @@ public sealed class SettingsMenu : Component
         var smoothing = s.Smoothing ?? Screen.Current.Multisampling;
         smoothingValue!.Value = OnOff(smoothing);
         smoothingNote!.SceneObject.SetActive(smoothing != Screen.Current.Multisampling);
-        scaleValue!.Value = Percent(s.InterfaceScale);
+        // A window of the interface's own shape has no room across to grow it: the screen says how far it goes.
+        var allowed = (int)MathF.Round(Canvas.AllowedInterfaceScale(s.InterfaceScale / 100f) * 100f);
+        scaleValue!.Value = allowed < s.InterfaceScale ? Percent(s.InterfaceScale) + "*" : Percent(s.InterfaceScale);
+        scaleNote!.Value = allowed < s.InterfaceScale ? "* " + Percent(allowed) + " in this window" : string.Empty;
         coloursValue!.Value = OnOff(s.ColourBlindColours);
         for (var i = 0; i < keyValues!.Length; i++)
         {
@@ -210,5 +217,5 @@ public sealed class SettingsMenu : Component
 
     private static string OnOff(bool on) => on ? "On" : "Off";
 
-    private static string Percent(float value) => ((int)System.MathF.Round(value)).ToString(CultureInfo.InvariantCulture) + " %";
+    private static string Percent(float value) => ((int)MathF.Round(value)).ToString(CultureInfo.InvariantCulture) + " %";
 }

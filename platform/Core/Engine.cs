@@ -483,6 +483,17 @@ public sealed class Engine : IDisposable
         }
 
         scene.IsLive = false;
+
+        // A component enabled late in the frame waits for its first frame in the next one; gone with its scene, it
+        // is let go now, so that it keeps nothing of the scene alive until then.
+        for (var i = pendingStarts.Count - 1; i >= 0; i--)
+        {
+            if (!pendingStarts[i].IsLive)
+            {
+                pendingStarts[i].PendingStart = false;
+                pendingStarts.RemoveAt(i);
+            }
+        }
     }
 
     private static void CollectLive(Scene? scene, List<Component> into)

@@ -36,7 +36,9 @@ public sealed class Canvas : Component
         get
         {
             var screen = Screen.Current;
-            return ComputeScaleFactor(new Vector2(screen.Width, screen.Height), ReferenceResolution, ScaleMode, MatchWidthOrHeight) * (FollowsInterfaceScale ? screen.InterfaceScale : 1f);
+            var size = new Vector2(screen.Width, screen.Height);
+            var fit = ComputeScaleFactor(size, ReferenceResolution, ScaleMode, MatchWidthOrHeight);
+            return fit * (FollowsInterfaceScale ? AllowedInterfaceScale(size, ReferenceResolution, fit, screen.InterfaceScale) : 1f);
         }
     }
 
@@ -58,6 +60,31 @@ public sealed class Canvas : Component
             var screen = Screen.Current;
             return new ScreenRect(0f, 0f, screen.Width, screen.Height);
         }
+    }
+
+    /// <summary>
+    /// The interface scale a window leaves room for: shrinking always; growing only as far as the window is wider
+    /// than the layout needs, since a layout made for the reference width has no room across to grow in (on a
+    /// window of the reference's shape, nothing grows; a landscape window lets the full 150 % through).
+    /// </summary>
+    public static float AllowedInterfaceScale(Vector2 screen, Vector2 reference, float fit, float wanted)
+    {
+        if (wanted <= 1f || fit <= 0f || reference.X <= 0f)
+        {
+            return wanted;
+        }
+
+        var room = screen.X / fit / reference.X;
+        return Math.Clamp(room, 1f, wanted);
+    }
+
+    /// <summary>The interface scale the current window allows the player's choice to reach.</summary>
+    public static float AllowedInterfaceScale(float wanted)
+    {
+        var screen = Screen.Current;
+        var size = new Vector2(screen.Width, screen.Height);
+        var reference = new Vector2(1080f, 1920f);
+        return AllowedInterfaceScale(size, reference, ComputeScaleFactor(size, reference, CanvasScaleMode.Expand, 0.5f), wanted);
     }
 
     /// <summary>Window pixels per reference pixel for a window and reference size.</summary>

@@ -152,9 +152,9 @@ public sealed class ObstacleTests
 
     [Theory]
     [InlineData(25, "bumper-ring")]
-    [InlineData(13, "sweeper")]
-    [InlineData(7, "paddle-pair")]
-    [InlineData(30, "gauntlet")]
+    [InlineData(19, "sweeper")]
+    [InlineData(13, "paddle-pair")]
+    [InlineData(22, "paddle-trio")]
     public void ALevelWithObstaclesShowsItsCourseTurningWithTaggedCollidersOnAKinematicBody(int level, string name)
     {
         using var game = LevelHost(level);
@@ -193,7 +193,7 @@ public sealed class ObstacleTests
     [Fact]
     public void ABodyInTheSweeperPathIsKnockedAsideWithABumpSoundSparksAndAFlare()
     {
-        using var game = LevelHost(13);
+        using var game = LevelHost(19);
         game.StartGameScene();
         var course = game.Find<ObstacleCourses>();
         var bar = course.obstacles.Single();

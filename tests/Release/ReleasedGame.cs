@@ -14,6 +14,7 @@ public sealed class ReleasedGame : IDisposable
     private readonly Process screen;
     private readonly Process game;
     private readonly string display;
+    private readonly System.Text.StringBuilder output = new();
 
     public ReleasedGame(int width, int height)
     {
@@ -37,6 +38,8 @@ public sealed class ReleasedGame : IDisposable
         start.Environment["DISPLAY"] = display;
         start.Environment["WHIRL_ARENA_DATA"] = DataFolder;
         game = Process.Start(start)!;
+        game.OutputDataReceived += (_, line) => Keep(line.Data);
+        game.ErrorDataReceived += (_, line) => Keep(line.Data);
         game.BeginOutputReadLine();
         game.BeginErrorReadLine();
     }
@@ -49,6 +52,18 @@ public sealed class ReleasedGame : IDisposable
     public string DataFolder { get; }
 
     public bool HasExited => game.HasExited;
+
+    /// <summary>What the game wrote to its terminal (it writes there only what the log cannot take).</summary>
+    public string Output
+    {
+        get
+        {
+            lock (output)
+            {
+                return output.ToString();
+            }
+        }
+    }
 
     /// <summary>The game's log as written so far.</summary>
     public string ReadLog()
@@ -121,6 +136,19 @@ public sealed class ReleasedGame : IDisposable
         }
 
         return at?.FullName ?? Directory.GetCurrentDirectory();
+    }
+
+    private void Keep(string? line)
+    {
+        if (line == null)
+        {
+            return;
+        }
+
+        lock (output)
+        {
+            output.AppendLine(line);
+        }
     }
 
     private static string FreeDisplay()

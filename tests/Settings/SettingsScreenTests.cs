@@ -99,7 +99,7 @@ public sealed class SettingsScreenTests
     [Fact]
     public void TheInterfaceSizeScalesTheGamesScreensButNotTheSettingsThemselves()
     {
-        using var game = new GameSceneHost(540, 960);
+        using var game = new GameSceneHost(1280, 720);
         game.StartGameScene();
         var settings = game.Find<SettingsMenu>();
         var gameCanvas = SceneQuery.FindAll<Canvas>(includeInactive: true).Single(c => c.SceneObject.Name == "Interface");
@@ -123,6 +123,28 @@ public sealed class SettingsScreenTests
 
         Assert.Equal(75, GameSettings.Load(game.Folder).InterfaceScale);
         Assert.Equal(before * 0.75f, gameCanvas.ScaleFactor, 0.001f);
+    }
+
+    [Theory]
+    [InlineData(540, 960, 150, 100)]
+    [InlineData(700, 960, 150, 130)]
+    [InlineData(540, 960, 80, 80)]
+    public void AWindowOfTheInterfacesOwnShapeHasNoRoomToGrowItAndTheSettingsSaySo(int width, int height, int chosen, int reached)
+    {
+        using var game = new GameSceneHost(width, height);
+        game.StartGameScene();
+        var settings = game.Find<SettingsMenu>();
+        var gameCanvas = SceneQuery.FindAll<Canvas>(includeInactive: true).Single(c => c.SceneObject.Name == "Interface");
+        var before = gameCanvas.ScaleFactor;
+        settings.BE_Open();
+
+        GameSettings.Current.InterfaceScale = chosen;
+        settings.BE_ScaleUp();
+        settings.BE_ScaleDown();
+
+        Assert.Equal(before * reached / 100f, gameCanvas.ScaleFactor, 0.01f);
+        Assert.True(gameCanvas.Size.X >= 1079f || reached < 100, "the layout lost width: " + gameCanvas.Size);
+        Assert.Equal(reached < chosen ? "* " + reached + " % in this window" : string.Empty, settings.scaleNote!.Value);
     }
 
     [Fact]
