@@ -200,6 +200,30 @@ public sealed class KeyboardAndGamepadTests
         Assert.True(focused.Y >= view.Y - 1f && focused.Top <= view.Top + 1f, "the focused item " + focused + " lies outside the list " + view);
     }
 
+    [Fact]
+    public void EscapeAndTheGamepadsBCloseTheShopWithoutPausing()
+    {
+        using var game = new GameSceneHost();
+        game.StartGameScene();
+        var shop = game.Find<WhirlArena.Game.Economy.ShopMenu>();
+
+        shop.BE_Open();
+        game.Host.Frame();
+        Tap(game, Key.Escape);
+        Assert.False(shop.SceneObject.ActiveSelf);
+        Assert.False(PauseMenu.IsPaused);
+
+        shop.BE_Open();
+        game.Host.Frame();
+        TapButton(game, GamepadButton.B);
+        Assert.False(shop.SceneObject.ActiveSelf);
+        Assert.False(PauseMenu.IsPaused);
+
+        // With no screen in front to close, Escape pauses as before.
+        Tap(game, Key.Escape);
+        Assert.True(PauseMenu.IsPaused);
+    }
+
     private static void Tap(GameSceneHost game, Key key)
     {
         game.Host.Input.TapKey(key);
