@@ -97,6 +97,31 @@ public sealed class ReleasedGame : IDisposable
         return Platform.Rendering.PngImage.Decode(File.ReadAllBytes(path), out width, out height);
     }
 
+    /// <summary>
+    /// One property of the game's window as the window system holds it (xprop's text), or null without xdotool and
+    /// xprop or before the window is there.
+    /// </summary>
+    public string? WindowProperty(string property)
+    {
+        if (FindTool("xdotool") is not { } xdotool || FindTool("xprop") is not { } xprop)
+        {
+            return null;
+        }
+
+        var id = Run(xdotool, "search --name \"Whirl Arena\"").Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        return id.Length == 0 ? null : Run(xprop, "-id " + id[0].Trim() + " " + property);
+    }
+
+    private string Run(string program, string arguments)
+    {
+        var start = new ProcessStartInfo(program, arguments) { UseShellExecute = false, RedirectStandardOutput = true };
+        start.Environment["DISPLAY"] = display;
+        using var process = Process.Start(start)!;
+        var text = process.StandardOutput.ReadToEnd();
+        process.WaitForExit(10_000);
+        return text;
+    }
+
     /// <summary>The full path of a program on this machine's PATH, or null.</summary>
     public static string? FindTool(string name)
     {

@@ -32,6 +32,14 @@ public sealed class ReleasedGameTests
             Assert.Contains("First frame drawn", log, System.StringComparison.Ordinal);
             Assert.True(menuDrawn, "No play button on the screen after 30 s:\n" + log);
             Assert.DoesNotContain("failed in", log, System.StringComparison.Ordinal);
+
+            // The title bar and the task switcher get the icon, in every size the game paints.
+            if (game.WindowProperty("_NET_WM_ICON") is { } icon)
+            {
+                Assert.Contains("Icon (32 x 32)", icon, System.StringComparison.Ordinal);
+                Assert.Contains("Icon (128 x 128)", icon, System.StringComparison.Ordinal);
+            }
+
             return;
         }
     }
