@@ -359,6 +359,21 @@ public sealed class Engine : IDisposable
         UpdateLiveness(component);
     }
 
+    /// <summary>
+    /// Takes a live component out of the every-frame pass until <see cref="ResumeFrames"/>: for components that have
+    /// nothing to do for a while (an effect with no particles), which a crowd holds thousands of.
+    /// </summary>
+    internal void PauseFrames(Component component) => frameList.Remove(component);
+
+    /// <summary>Puts a component paused by <see cref="PauseFrames"/> back into the every-frame pass, at its end.</summary>
+    internal void ResumeFrames(Component component)
+    {
+        if (component.IsLive && component.IsStarted && component.Moments.Frame)
+        {
+            frameList.Add(component);
+        }
+    }
+
     /// <summary>Brings a created component's registration in line with its enabled flag and its object's activation.</summary>
     internal void UpdateLiveness(Component component)
     {
