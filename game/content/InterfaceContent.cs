@@ -267,7 +267,7 @@ public static class InterfaceContent
         var menuRoot = RectTransform.Create("MainMenu", root).Stretch();
         var hintPill = Box(menuRoot.Transform, "Hint Pill", new Vector2(0.5f, 0f), new Vector2(860f, 96f), new Vector2(0f, 390f), GamePalette.Badge, Sprite.RoundedRectangle(48f));
         Label(hintPill.Transform, "Hint", "Knock every rival out of the arena!", 46f, FontFace.Bold, Color.White);
-        settingsButton = RoundButton(menuRoot.Transform, "Settings Button", new Vector2(0f, 0f), new Vector2(50f, 340f), Sprite.FromIcon(SpriteIcon.Sliders), out _);
+        settingsButton = RoundButton(menuRoot.Transform, "Settings Button", new Vector2(1f, 0f), new Vector2(-60f, 190f), Sprite.FromIcon(SpriteIcon.Sliders), out _);
         playButton = WideButton(menuRoot.Transform, "Play Button", new Vector2(0.5f, 0f), new Vector2(620f, 200f), new Vector2(0f, 150f), GamePalette.Green, "PLAY", SpriteIcon.Play);
         playButton.SceneObject.AddComponent<AnimationController>(a =>
         {

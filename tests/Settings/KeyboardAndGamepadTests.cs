@@ -43,9 +43,9 @@ public sealed class KeyboardAndGamepadTests
         Tap(game, Key.Down);
         Assert.Same(play, ui.Focused);
 
-        Tap(game, Key.Left);
+        Tap(game, Key.Right);
         Assert.Same(SettingsScreenTests.Named("Settings Button", menu), ui.Focused);
-        TapButton(game, GamepadButton.DpadRight);
+        TapButton(game, GamepadButton.DpadLeft);
         Assert.Same(play, ui.Focused);
         TapButton(game, GamepadButton.DpadUp);
         Assert.NotSame(play, ui.Focused);
