@@ -93,6 +93,13 @@ public static class Program
         }
 
         settings.ApplyTo(host.Engine);
+
+        // Kept at once, so that a run that ends badly still opens the next one as the player left it.
+        host.FullScreenChanged += full =>
+        {
+            settings.Fullscreen = full;
+            settings.Save();
+        };
         if (refusal != null)
         {
             Log.Line(refusal);

@@ -161,7 +161,7 @@ public sealed class BotLook : IBenchmark
 
     private static bool IsVictory() => GameAssets.Instance?.dragController?.DefaultSpinner is { } lead && lead.Exists() && GameStateManager.GetIsGameEnded();
 
-    private static (int Width, int Height) WindowSize()
+    internal static (int Width, int Height) WindowSize()
     {
         var text = Environment.GetEnvironmentVariable("WHIRL_ARENA_WINDOW");
         var parts = text?.Split('x');

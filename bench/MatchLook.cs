@@ -16,7 +16,8 @@ namespace WhirlArena.Bench;
 /// <c>WHIRL_ARENA_MOMENT=launch|merge|burst|crowd dotnet run --project bench -- match-look</c>. The match starts
 /// half a second after the window opens; 2 s into it a merge (two of the player's spinners, 1.5 s later), a burst
 /// (an opponent's spinner knocked out mid-arena by the player's) or a crowd (every launcher firing four spinners) is staged; the
-/// launch needs nothing more than the start. <c>WHIRL_ARENA_LEVEL</c> picks the level. Runs until the window closes;
+/// launch needs nothing more than the start. <c>WHIRL_ARENA_LEVEL</c> picks the level, <c>WHIRL_ARENA_WINDOW</c> the
+/// window's size (540x960 unless given). Runs until the window closes;
 /// point WHIRL_ARENA_DATA at a scratch folder so the real save is left alone.
 /// </summary>
 public sealed class MatchLook : IBenchmark
@@ -27,7 +28,8 @@ public sealed class MatchLook : IBenchmark
     {
         var moment = Environment.GetEnvironmentVariable("WHIRL_ARENA_MOMENT") ?? "launch";
         var level = int.TryParse(Environment.GetEnvironmentVariable("WHIRL_ARENA_LEVEL"), out var l) ? l : 3;
-        using var host = new DesktopHost(540, 960, "Whirl Arena — " + moment);
+        var (width, height) = BotLook.WindowSize();
+        using var host = new DesktopHost(width, height, "Whirl Arena — " + moment);
         if (level > 1)
         {
             WhirlArena.Game.Persistence.PlayerData.Load();

@@ -178,7 +178,7 @@ public sealed class PlayRenderBenchmark : IBenchmark
         Console.WriteLine($"play-render-renderers: {plain540.Drawn:F0} drawn, {plain540.Culled:F0} culled");
         Console.WriteLine($"play-render-triangles: {plain540.Triangles:F0} triangles ({fullDetail540.Triangles:F0} in full detail)");
         Console.WriteLine($"play-render-mesh-batches: {plain540.Batches:F0} calls");
-        Console.WriteLine($"play-render-draw-calls: {plain540.DrawCalls:F0} calls (most {plain540.MostDrawCalls})");
+        Console.WriteLine($"play-render-draw-calls: {plain540.DrawCalls:F0} calls (most {plain540.MostDrawCalls}; the interface {plain540.InterfaceDrawCalls:F0} of them)");
         Console.WriteLine($"play-render-fps-540: {Chosen(plain540.Fps, msaa540):F0} frames/s");
         Console.WriteLine($"play-render-fps-1080: {Chosen(plain1080.Fps, msaa1080):F0} frames/s");
         foreach (var line in multisampled)
@@ -224,6 +224,7 @@ public sealed class PlayRenderBenchmark : IBenchmark
         }
 
         var calls = 0L;
+        var interfaceCalls = 0L;
         var most = 0;
         var drawn = 0L;
         var culled = 0L;
@@ -242,6 +243,7 @@ public sealed class PlayRenderBenchmark : IBenchmark
             {
                 host.Step();
                 calls += renderer.DrawCalls;
+                interfaceCalls += renderer.InterfaceDrawCalls;
                 most = Math.Max(most, renderer.DrawCalls);
                 drawn += renderer.DrawnRenderers;
                 culled += renderer.CulledRenderers;
@@ -259,10 +261,10 @@ public sealed class PlayRenderBenchmark : IBenchmark
         Array.Sort(rates);
         var median = (rates[(rates.Length - 1) / 2] + rates[rates.Length / 2]) / 2;
         var state = endedFrames == 0 ? "match in play throughout" : FormattableString.Invariant($"match not in play in {endedFrames} of {Frames} frames");
-        return new Result(median, (double)calls / Frames, most, (double)drawn / Frames, (double)culled / Frames, (double)batches / Frames, (double)triangles / Frames, cpu, (double)allocated / Frames, state);
+        return new Result(median, (double)calls / Frames, (double)interfaceCalls / Frames, most, (double)drawn / Frames, (double)culled / Frames, (double)batches / Frames, (double)triangles / Frames, cpu, (double)allocated / Frames, state);
     }
 
-    private readonly record struct Result(double Fps, double DrawCalls, int MostDrawCalls, double Drawn, double Culled, double Batches, double Triangles, double CpuMilliseconds, double Bytes, string Match);
+    private readonly record struct Result(double Fps, double DrawCalls, double InterfaceDrawCalls, int MostDrawCalls, double Drawn, double Culled, double Batches, double Triangles, double CpuMilliseconds, double Bytes, string Match);
 
     /// <summary>Launches one more spinner for the player whenever the player's stock, with its launches on the way, falls to two, so the match stays in play.</summary>
     private sealed class MatchKeeper : Component

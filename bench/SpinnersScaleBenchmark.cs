@@ -23,7 +23,9 @@ namespace WhirlArena.Bench;
 /// director and the match running. The spinners are the launchers' own: each is a launch request of its launcher
 /// (landing at once, placed on a grid by the benchmark). Prints milliseconds per frame with the physics solver
 /// stepping on one thread and on its worker threads, the solver's own share, and the largest growth per doubling
-/// of the whole frame, of the solver alone and of the game's part (the frame without the solver).
+/// of the whole frame, of the solver alone and of the game's part (the frame without the solver). The same again in
+/// processor time of the engine's thread (solver on one thread), which a machine busy with other work leaves far
+/// steadier than the wall clock.
 /// </summary>
 public sealed class SpinnersScaleBenchmark : IBenchmark
 {
@@ -53,12 +55,14 @@ public sealed class SpinnersScaleBenchmark : IBenchmark
             multi.Add(many);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"spinners-scale-{count}-ms: {one.FrameMs:F2} ms per frame, solver {one.SolverMs:F2} ms, game {one.GameMs:F2} ms ({1000 / one.FrameMs:F0} simulated frames/s, {one.Spinners} spinners in play)"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"spinners-scale-{count}-mt-ms: {many.FrameMs:F2} ms per frame, solver {many.SolverMs:F2} ms, game {many.GameMs:F2} ms ({1000 / many.FrameMs:F0} simulated frames/s, {many.Spinners} spinners in play)"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"spinners-scale-{count}-cpu-ms: {one.ProcessorMs:F2} ms of processor time per frame on the engine's thread, game {one.GameProcessorMs:F2} ms (solver on one thread; waits for a core not counted)"));
         }
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"spinners-scale-growth-per-doubling: {Growth(multi, s => s.FrameMs):F2} (whole frame, solver on worker threads)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"spinners-scale-growth-per-doubling-single-thread: {Growth(single, s => s.FrameMs):F2} (whole frame)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"spinners-scale-solver-growth-per-doubling: {Growth(single, s => s.SolverMs):F2} (the physics solver alone, one thread)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"spinners-scale-game-growth-per-doubling: {Growth(single, s => s.GameMs):F2} (the frame without the solver)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"spinners-scale-game-cpu-growth-per-doubling: {Growth(single, s => s.GameProcessorMs):F2} (the frame without the solver, in processor time)"));
         var thousand = Array.IndexOf(Counts, 1000);
         var most = Array.IndexOf(Counts, 4000);
         if (thousand >= 0)
@@ -138,9 +142,11 @@ public sealed class SpinnersScaleBenchmark : IBenchmark
     {
         var profile = new FrameProfile();
         host.Engine.Profile = profile;
+        var processorBefore = ThreadClock.Seconds();
         var watch = Stopwatch.StartNew();
         host.Frames(frames);
         watch.Stop();
+        var processorMs = (ThreadClock.Seconds() - processorBefore) * 1000 / frames;
         host.Engine.Profile = null;
         if (Environment.GetEnvironmentVariable("WHIRL_ARENA_BREAKDOWN") == "1")
         {
@@ -149,7 +155,10 @@ public sealed class SpinnersScaleBenchmark : IBenchmark
 
         var frameMs = watch.Elapsed.TotalMilliseconds / frames;
         var solverMs = profile.Seconds(FramePart.PhysicsSolver) * 1000 / frames;
-        return new Sample(frameMs, solverMs, frameMs - solverMs, SpawnManager.Instance!.TotalSpinnerCount);
+        // The game's part in processor time: the engine thread's processor time per frame, less the solver's share of
+        // the frame as the wall clock saw it (with the solver on one thread, both run on that thread).
+        var gameProcessorMs = processorMs * (frameMs - solverMs) / frameMs;
+        return new Sample(frameMs, solverMs, frameMs - solverMs, processorMs, gameProcessorMs, SpawnManager.Instance!.TotalSpinnerCount);
     }
 
     /// <summary>
@@ -252,5 +261,5 @@ public sealed class SpinnersScaleBenchmark : IBenchmark
         return shuffled;
     }
 
-    private readonly record struct Sample(double FrameMs, double SolverMs, double GameMs, int Spinners);
+    private readonly record struct Sample(double FrameMs, double SolverMs, double GameMs, double ProcessorMs, double GameProcessorMs, int Spinners);
 }

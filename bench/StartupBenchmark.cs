@@ -170,11 +170,17 @@ public sealed class StartupBenchmark : IBenchmark
         }
 
         var id = window.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
+        // Where the play button has stood in the menu's layouts; a press beside it (on the hint) does nothing.
         var x = (Width / 2).ToString(CultureInfo.InvariantCulture);
-        var y = ((int)(Height * 0.79f)).ToString(CultureInfo.InvariantCulture);
-        Tool("xdotool", "mousemove --window " + id + " " + x + " " + y + " mousedown 1");
-        Thread.Sleep(150);
-        Tool("xdotool", "mouseup 1");
+        foreach (var share in new[] { 0.87f, 0.79f })
+        {
+            var y = ((int)(Height * share)).ToString(CultureInfo.InvariantCulture);
+            Tool("xdotool", "mousemove --window " + id + " " + x + " " + y + " mousedown 1");
+            Thread.Sleep(150);
+            Tool("xdotool", "mouseup 1");
+            Thread.Sleep(700);
+        }
+
         return true;
     }
 

@@ -29,6 +29,7 @@ public static class FocusContent
         {
             f.Priority = 2;
             f.FirstFocus = screens.Shop.CloseButton;
+            f.CancelButton = screens.Shop.CloseButton;
         });
         screens.WinMenu.SceneObject.AddComponent<FocusScope>(f =>
         {

@@ -22,6 +22,9 @@ public static class InterfaceContent
 
     private const float ColumnMargin = 30f;
 
+    // The end cards stand at the bottom on tall windows, so the arena (and the winner's close-up) shows above them.
+    private const float CardLift = 60f;
+
     private static readonly Vector2 PanelHidden = new(-370f, -200f);
     private static readonly Vector2 PanelShown = new(40f, -200f);
 
@@ -264,7 +267,7 @@ public static class InterfaceContent
         var menuRoot = RectTransform.Create("MainMenu", root).Stretch();
         var hintPill = Box(menuRoot.Transform, "Hint Pill", new Vector2(0.5f, 0f), new Vector2(860f, 96f), new Vector2(0f, 390f), GamePalette.Badge, Sprite.RoundedRectangle(48f));
         Label(hintPill.Transform, "Hint", "Knock every rival out of the arena!", 46f, FontFace.Bold, Color.White);
-        settingsButton = RoundButton(menuRoot.Transform, "Settings Button", new Vector2(0f, 0f), new Vector2(50f, 340f), Sprite.FromIcon(SpriteIcon.Sliders), out _);
+        settingsButton = RoundButton(menuRoot.Transform, "Settings Button", new Vector2(1f, 0f), new Vector2(-60f, 190f), Sprite.FromIcon(SpriteIcon.Sliders), out _);
         playButton = WideButton(menuRoot.Transform, "Play Button", new Vector2(0.5f, 0f), new Vector2(620f, 200f), new Vector2(0f, 150f), GamePalette.Green, "PLAY", SpriteIcon.Play);
         playButton.SceneObject.AddComponent<AnimationController>(a =>
         {
@@ -283,7 +286,7 @@ public static class InterfaceContent
     private static WinMenu BuildWinMenu(Transform root, out Button nextButton)
     {
         var menuRoot = Veil(root, "WinMenu");
-        var card = Card(menuRoot.Transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(860f, 880f), new Vector2(0f, 80f));
+        var card = Card(menuRoot.Transform, "Card", new Vector2(0.5f, 0f), new Vector2(860f, 880f), new Vector2(0f, CardLift));
         var title = PlacedLabel(card.Transform, "Title", "Level Complete!", 84f, FontFace.Display, GamePalette.Green, new Vector2(0.5f, 1f), new Vector2(800f, 130f), new Vector2(0f, -120f));
         title.ShadowColor = GamePalette.Green.Shade(0.6f).WithAlpha(0.25f);
         title.ShadowOffset = new Vector2(0f, -4f);
@@ -311,7 +314,7 @@ public static class InterfaceContent
     private static LoseMenu BuildLoseMenu(Transform root, out Button restartButton)
     {
         var menuRoot = Veil(root, "LoseMenu");
-        var card = Card(menuRoot.Transform, "Card", new Vector2(0.5f, 0.5f), new Vector2(860f, 800f), new Vector2(0f, 80f));
+        var card = Card(menuRoot.Transform, "Card", new Vector2(0.5f, 0f), new Vector2(860f, 800f), new Vector2(0f, CardLift));
         PlacedLabel(card.Transform, "Title", "Knocked Out!", 84f, FontFace.Display, GamePalette.Red, new Vector2(0.5f, 1f), new Vector2(800f, 130f), new Vector2(0f, -110f));
         var killer = PlacedLabel(card.Transform, "Killer", string.Empty, 58f, FontFace.Display, GamePalette.Ink, new Vector2(0.5f, 0.5f), new Vector2(800f, 110f), new Vector2(0f, 110f));
         var kept = RewardLine(card.Transform, "Kept", "You keep ", 330f, 70f);

@@ -65,10 +65,6 @@ public sealed class CameraMovement : Component
     [NotCopied]
     public Vector3 framingShift;
 
-    // Set by the victory's change of offset: the close-up drops the framing shift.
-    [NotCopied]
-    private bool closeUp;
-
     /// <summary>The object followed; none means the camera stands still.</summary>
     [NotCopied]
     public Transform? target;
@@ -113,10 +109,9 @@ public sealed class CameraMovement : Component
     {
         offset.Y = o.Y;
 
-        // Only the victory changes the offset: its close-up follows the winner all the way, to the window's middle,
-        // where the zoom closes in.
+        // Only the victory changes the offset: its close-up follows the winner all the way (still centred in the part
+        // of the window the interface leaves free, so the win card does not cover it).
         followReach = float.PositiveInfinity;
-        closeUp = true;
     }
 
     /// <summary>Starts closing the field of view in on <see cref="zoomInFieldOfView"/>; the first step runs now.</summary>
@@ -178,7 +173,7 @@ public sealed class CameraMovement : Component
         }
 
         var dt = Time.Delta;
-        var goal = Followed(target!.Position) + offset + (closeUp ? Vector3.Zero : framingShift);
+        var goal = Followed(target!.Position) + offset + framingShift;
         Transform.Position = Smoothing.SmoothDamp(Transform.Position, goal, ref vel, damping * dt, dt);
     }
 

@@ -48,11 +48,11 @@ public sealed class OwnerRing : Component
         Show();
     }
 
-    /// <summary>The unlit material of a ring in <paramref name="color"/>, made once per owner.</summary>
+    /// <summary>The unlit material of a ring in <paramref name="color"/>, made once per owner; no glow on top, which would wash the colour out to white.</summary>
     public static Material MaterialFor(Color color) => new(MaterialKind.Unlit, "Owner Ring")
     {
         BaseColor = color,
-        EmissionColor = color,
+        EmissionColor = Color.Black,
     };
 
     /// <summary>The translucent dark halo under the player's ring.</summary>

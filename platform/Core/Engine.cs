@@ -359,6 +359,21 @@ public sealed class Engine : IDisposable
         UpdateLiveness(component);
     }
 
+    /// <summary>
+    /// Takes a live component out of the every-frame pass until <see cref="ResumeFrames"/>: for components that have
+    /// nothing to do for a while (an effect with no particles), which a crowd holds thousands of.
+    /// </summary>
+    internal void PauseFrames(Component component) => frameList.Remove(component);
+
+    /// <summary>Puts a component paused by <see cref="PauseFrames"/> back into the every-frame pass, at its end.</summary>
+    internal void ResumeFrames(Component component)
+    {
+        if (component.IsLive && component.IsStarted && component.Moments.Frame)
+        {
+            frameList.Add(component);
+        }
+    }
+
     /// <summary>Brings a created component's registration in line with its enabled flag and its object's activation.</summary>
     internal void UpdateLiveness(Component component)
     {
@@ -483,6 +498,17 @@ public sealed class Engine : IDisposable
         }
 
         scene.IsLive = false;
+
+        // A component enabled late in the frame waits for its first frame in the next one; gone with its scene, it
+        // is let go now, so that it keeps nothing of the scene alive until then.
+        for (var i = pendingStarts.Count - 1; i >= 0; i--)
+        {
+            if (!pendingStarts[i].IsLive)
+            {
+                pendingStarts[i].PendingStart = false;
+                pendingStarts.RemoveAt(i);
+            }
+        }
     }
 
     private static void CollectLive(Scene? scene, List<Component> into)

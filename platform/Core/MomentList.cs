@@ -12,7 +12,9 @@ internal enum MomentKind
 
 /// <summary>
 /// Components registered for one every-step moment, in registration order. Removal leaves a hole so that a
-/// running pass is not disturbed; holes are closed after the pass. Nothing is allocated in steady state.
+/// running pass is not disturbed; passes skip holes, and they are closed between passes once they make up a
+/// quarter of the list (closing them after every pass in which an effect or a spinner came or went moved the
+/// whole list, every frame, in a crowd). Nothing is allocated in steady state.
 /// </summary>
 internal sealed class MomentList
 {
@@ -50,10 +52,10 @@ internal sealed class MomentList
         holes++;
     }
 
-    /// <summary>Closes the holes left by removals; call between passes only.</summary>
+    /// <summary>Closes the holes left by removals once there are enough of them; call between passes only.</summary>
     public void Compact()
     {
-        if (holes == 0)
+        if (holes == 0 || holes * 4 < items.Count)
         {
             return;
         }

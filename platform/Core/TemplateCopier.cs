@@ -2,8 +2,8 @@ using System;
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Collections.Generic;
-using System.Linq.Expressions;
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace WhirlArena.Platform.Core;
 
@@ -185,21 +185,21 @@ internal static class TemplateCopier
             return (null, references.ToArray());
         }
 
-        var from = Expression.Parameter(typeof(object), "from");
-        var to = Expression.Parameter(typeof(object), "to");
-        var source = Expression.Variable(t, "source");
-        var target = Expression.Variable(t, "target");
-        var body = new List<Expression>(values.Count + 2)
-        {
-            Expression.Assign(source, Expression.Convert(from, t)),
-            Expression.Assign(target, Expression.Convert(to, t)),
-        };
+        // (object from, object to) => { ((T)to).f = ((T)from).f; ... } for every value field, private ones too.
+        var method = new DynamicMethod("Copy" + t.Name + "Values", null, new[] { typeof(object), typeof(object) }, typeof(TemplateCopier).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
         foreach (var field in values)
         {
-            body.Add(Expression.Assign(Expression.Field(target, field), Expression.Field(source, field)));
+            il.Emit(OpCodes.Ldarg_1);
+            il.Emit(OpCodes.Castclass, t);
+            il.Emit(OpCodes.Ldarg_0);
+            il.Emit(OpCodes.Castclass, t);
+            il.Emit(OpCodes.Ldfld, field);
+            il.Emit(OpCodes.Stfld, field);
         }
 
-        var copier = Expression.Lambda<Action<object, object>>(Expression.Block(new[] { source, target }, body), from, to).Compile();
+        il.Emit(OpCodes.Ret);
+        var copier = (Action<object, object>)method.CreateDelegate(typeof(Action<object, object>));
         return (copier, references.ToArray());
     });
 

@@ -20,6 +20,11 @@ public sealed class Transform : Component
     private Quaternion worldRotation = Quaternion.Identity;
     private bool worldDirty = true;
 
+    // The inverse of the world matrix, worked out when first asked for after the world matrix changed: every body
+    // the physics writes back under a parent (every spinner under its launcher) asks its parent for it each step.
+    private Matrix4x4 worldToLocal = Matrix4x4.Identity;
+    private bool worldToLocalDirty = true;
+
     // Raised by one at every change of the own placement; set at a change of parent so that the sum up the chain
     // (the change stamp) moves on by one from what it was, whatever the new parent's sum.
     private long ownStamp;
@@ -128,7 +133,20 @@ public sealed class Transform : Component
         }
     }
 
-    public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(WorldMatrix, out var inverse) ? inverse : Matrix4x4.Identity;
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            Refresh();
+            if (worldToLocalDirty)
+            {
+                worldToLocal = Matrix4x4.Invert(world, out var inverse) ? inverse : Matrix4x4.Identity;
+                worldToLocalDirty = false;
+            }
+
+            return worldToLocal;
+        }
+    }
 
     public Vector3 TransformPoint(Vector3 localPoint) => Vector3.Transform(localPoint, WorldMatrix);
 
@@ -317,5 +335,6 @@ public sealed class Transform : Component
         }
 
         worldDirty = false;
+        worldToLocalDirty = true;
     }
 }

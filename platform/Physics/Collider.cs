@@ -29,6 +29,10 @@ public abstract class Collider : Component
     [NotCopied]
     internal TriggerVolume? Volume;
 
+    // Per trigger volume slot, the last physics step in which that volume found this collider inside it (0: never).
+    [NotCopied]
+    private int[] triggerSteps = Array.Empty<int>();
+
     /// <summary>A trigger reports objects entering and leaving it instead of colliding.</summary>
     public bool IsTrigger
     {
@@ -112,5 +116,22 @@ public abstract class Collider : Component
             var along = MathF.Abs(a) * halfLength;
             return along + (ball ? radius : radius * MathF.Sqrt(MathF.Max(0f, 1f - (a * a))));
         }
+    }
+
+    internal int TriggerStep(int slot) => slot < triggerSteps.Length ? triggerSteps[slot] : 0;
+
+    internal void SetTriggerStep(int slot, int step)
+    {
+        if (slot >= triggerSteps.Length)
+        {
+            if (step == 0)
+            {
+                return;
+            }
+
+            Array.Resize(ref triggerSteps, slot + 1);
+        }
+
+        triggerSteps[slot] = step;
     }
 }

@@ -7,6 +7,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using WhirlArena.Platform.Core;
+using JitterBody = Jitter2.Dynamics.RigidBody;
 
 namespace WhirlArena.Platform.Physics;
 
@@ -36,6 +37,10 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     private readonly Contact contactForA = new();
     private readonly Contact contactForB = new();
     private int nextId;
+
+    // Counts the steps in which trigger volumes were brought up to date; colliders note the last one that found
+    // them inside. It starts above 1 so that the "never found" of a new collider (0) is never the step before.
+    private int triggerStep = 1;
     private bool disposed;
     private bool stepFailureReported;
     private Vector3 gravity = new(0f, -9.81f, 0f);
@@ -70,6 +75,13 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     /// recorded or replayed: the worker threads now and then settle a step differently from one run to the next.
     /// </summary>
     public bool Multithreaded { get; set; }
+
+    /// <summary>
+    /// Dynamic bodies whose transform was only turned are turned where they stand, without a new place in the
+    /// broad phase (on by default). Off, they go through the engine's own orientation setter; a step comes out
+    /// the same either way, which is what the switch is there to show.
+    /// </summary>
+    public bool TurnsBodiesInPlace { get; set; } = true;
 
     /// <summary>Number of bodies in the world (static, dynamic, kinematic and controller capsules).</summary>
     public int BodyCount => links.Count;
@@ -323,7 +335,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         if (collider.IsTrigger)
         {
             var scale = Collider.Abs(collider.Transform.LossyScale);
-            var volume = new TriggerVolume(collider, collider.CreateShape(scale, tag: false), FindBody(collider));
+            var volume = new TriggerVolume(collider, collider.CreateShape(scale, tag: false), FindBody(collider), FreeTriggerSlot());
             collider.Volume = volume;
             triggers.Add(volume);
             return;
@@ -337,6 +349,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         if (collider.Volume is { } volume)
         {
             triggers.Remove(volume);
+            volume.Release();
             collider.Volume = null;
         }
 
@@ -355,8 +368,20 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
 
         for (var i = 0; i < triggers.Count; i++)
         {
-            triggers[i].Forget(collider);
+            triggers[i].Forget(collider, triggerStep);
         }
+    }
+
+    /// <summary>The lowest slot no trigger volume of this world holds.</summary>
+    private int FreeTriggerSlot()
+    {
+        var slot = 0;
+        while (triggers.Exists(volume => volume.Slot == slot))
+        {
+            slot++;
+        }
+
+        return slot;
     }
 
     /// <summary>Moves a registered collider to the body it belongs to now (after a body above it came or went).</summary>
@@ -668,8 +693,52 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
 
         if (MathF.Abs(Quaternion.Dot(orientation, jitter.Orientation)) < 1f - TeleportTolerance)
         {
-            jitter.Orientation = orientation;
+            if (link.Kind != BodyKind.Dynamic || !TurnsBodiesInPlace || !TurnInPlace(jitter, orientation))
+            {
+                jitter.Orientation = orientation;
+            }
         }
+    }
+
+    /// <summary>
+    /// Turns a dynamic body where it stands without taking it out of the broad phase and putting it back, which
+    /// the engine's orientation setter does and which cost every steered spinner a re-insertion per step. Does
+    /// all else that setter does (world inertia, saved contacts dropped, woken for the next step) and gives the
+    /// shapes their new bounds; when a shape's new bounds leave the broad phase's padded box, or the body sweeps
+    /// its bounds, nothing is changed and false is returned, so that the setter does it in full. Every pair that
+    /// can touch stays a candidate, so the step comes out the same.
+    /// </summary>
+    private bool TurnInPlace(JitterBody jitter, JQuaternion orientation)
+    {
+        if (jitter.EnableCcd)
+        {
+            return false;
+        }
+
+        var shapes = jitter.Shapes;
+        var nodes = world.DynamicTree.Nodes;
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
+            shape.CalculateBoundingBox(orientation, jitter.Data.Position, out var box);
+            ref readonly var padded = ref nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox;
+            if (box.Min.X < padded.Min.X || box.Min.Y < padded.Min.Y || box.Min.Z < padded.Min.Z
+                || box.Max.X > padded.Max.X || box.Max.Y > padded.Max.Y || box.Max.Z > padded.Max.Z)
+            {
+                return false;
+            }
+        }
+
+        jitter.Data.Orientation = orientation;
+        JitterInternals.UpdateWorldInertia(jitter);
+        jitter.ClearContactCache();
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            shapes[i].UpdateWorldBoundingBox();
+        }
+
+        jitter.SetActivationState(true);
+        return true;
     }
 
     /// <summary>A kinematic body gets the velocity that brings it to its transform's pose in one step.</summary>
@@ -833,23 +902,21 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
             return;
         }
 
+        triggerStep++;
         for (var t = 0; t < triggers.Count; t++)
         {
             var volume = triggers[t];
-            FindInside(volume);
-            var next = volume.Next;
-            for (var i = 0; i < next.Count; i++)
+            FindInside(volume, triggerStep);
+            var entered = volume.Entered;
+            for (var i = 0; i < entered.Count; i++)
             {
-                if (!volume.InsideSet.Contains(next[i]))
-                {
-                    triggerMoments.Add(new TriggerMoment(volume.Collider, next[i], true));
-                }
+                triggerMoments.Add(new TriggerMoment(volume.Collider, entered[i], true));
             }
 
             var inside = volume.Inside;
             for (var i = 0; i < inside.Count; i++)
             {
-                if (!volume.NextSet.Contains(inside[i]))
+                if (inside[i].TriggerStep(volume.Slot) != triggerStep)
                 {
                     triggerMoments.Add(new TriggerMoment(volume.Collider, inside[i], false));
                 }
@@ -878,8 +945,8 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         }
     }
 
-    /// <summary>Fills the volume's next list with the colliders overlapping it now.</summary>
-    private void FindInside(TriggerVolume volume)
+    /// <summary>Fills the volume's next list with the colliders overlapping it at step <paramref name="step"/>, and its entered list with those of them that were not inside at the step before.</summary>
+    private void FindInside(TriggerVolume volume, int step)
     {
         var trigger = volume.Collider;
         var transform = trigger.Transform;
@@ -910,7 +977,9 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
 
             var other = tagged.Collider;
             var link = other.Link;
-            if (link == null || link == ownBody || (!triggerMoves && link.Kind == BodyKind.Static) || volume.NextSet.Contains(other))
+            var slot = volume.Slot;
+            var lastFound = other.TriggerStep(slot);
+            if (lastFound == step || link == null || link == ownBody || (!triggerMoves && link.Kind == BodyKind.Static))
             {
                 continue;
             }
@@ -920,19 +989,15 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
                 continue;
             }
 
-            if (volumeIsItsBox && box.Contains(shape.WorldBoundingBox) == JBoundingBox.ContainmentType.Contains)
+            if ((volumeIsItsBox && box.Contains(shape.WorldBoundingBox) == JBoundingBox.ContainmentType.Contains)
+                || NarrowPhase.Overlap(volume.Shape, shape, orientation, link.Jitter.Orientation, position, link.Jitter.Position))
             {
                 volume.Next.Add(other);
-                volume.NextSet.Add(other);
-                continue;
-            }
-
-            JQuaternion otherOrientation = link.Jitter.Orientation;
-            JVector otherPosition = link.Jitter.Position;
-            if (NarrowPhase.Overlap(volume.Shape, shape, orientation, otherOrientation, position, otherPosition))
-            {
-                volume.Next.Add(other);
-                volume.NextSet.Add(other);
+                other.SetTriggerStep(slot, step);
+                if (lastFound != step - 1)
+                {
+                    volume.Entered.Add(other);
+                }
             }
         }
 

@@ -295,6 +295,9 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     public void SetIconAfterFirstFrame(Func<(byte[] Pixels, int Size)[]> paint) => laterIcon = paint ?? throw new ArgumentNullException(nameof(paint));
 
+    /// <summary>Raised when the window has gone into fullscreen (true) or out of it, by a key or at the game's asking.</summary>
+    public event Action<bool>? FullScreenChanged;
+
     /// <summary>The window's place and size the last time it was not fullscreen (screen pixels).</summary>
     public (int X, int Y, int Width, int Height) WindowedPlacement
     {
@@ -406,6 +409,7 @@ public sealed class DesktopHost : IDisposable
 
         Raylib_cs.Raylib.ToggleBorderlessWindowed();
         Log.Line(Engine.Screen.FullScreen ? "Fullscreen" : "Windowed");
+        FullScreenChanged?.Invoke(Engine.Screen.FullScreen);
     }
 
     private void RememberWindowed()

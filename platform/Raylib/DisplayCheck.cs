@@ -7,7 +7,7 @@ namespace WhirlArena.Platform.Raylib;
 /// Whether a window can open at all, asked before the window library is: on Linux it talks to the X display
 /// (directly or through XWayland), and without one it does not fail cleanly but goes on to set up drawing with
 /// nothing to draw into and crashes the process. The check connects to the display the way the window library
-/// would, and hangs up at once.
+/// would, asks it for OpenGL, and hangs up at once.
 /// </summary>
 public static class DisplayCheck
 {
@@ -40,12 +40,40 @@ public static class DisplayCheck
                 return "the display \"" + display + "\" cannot be reached";
             }
 
-            _ = ((delegate* unmanaged[Cdecl]<IntPtr, int>)close)(connection);
-            return null;
+            try
+            {
+                return OpenGlProblem(connection, display);
+            }
+            finally
+            {
+                _ = ((delegate* unmanaged[Cdecl]<IntPtr, int>)close)(connection);
+            }
         }
         finally
         {
             NativeLibrary.Free(library);
         }
+    }
+
+    // The window draws with OpenGL through the display's GLX extension; without it the window library fails the
+    // same way as without a display.
+    private static unsafe string? OpenGlProblem(IntPtr connection, string display)
+    {
+        if (!NativeLibrary.TryLoad("libGL.so.1", out var gl))
+        {
+            return "OpenGL (libGL.so.1) is not installed";
+        }
+
+        // Kept loaded: asking for the extension hooks the library into the connection's closing, and the window
+        // library loads it again anyway.
+        if (!NativeLibrary.TryGetExport(gl, "glXQueryExtension", out var query))
+        {
+            return "the OpenGL library (libGL.so.1) cannot be used";
+        }
+
+        int error;
+        int firstEvent;
+        var present = ((delegate* unmanaged[Cdecl]<IntPtr, int*, int*, int>)query)(connection, &error, &firstEvent);
+        return present != 0 ? null : "the display \"" + display + "\" offers no OpenGL (GLX)";
     }
 }

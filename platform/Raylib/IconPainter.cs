@@ -112,9 +112,23 @@ internal static class IconPainter
     }
 
     /// <summary>A stroke with round ends.</summary>
-    private static void Bar(Vector2 from, Vector2 to, float width, Color color)
+    private static unsafe void Bar(Vector2 from, Vector2 to, float width, Color color)
     {
-        Native.DrawLineEx(from, to, width, color);
+        // The body as a quad, like every other piece of an icon: Raylib's thick line is a triangle strip, and each
+        // change between triangles and quads would cost the interface another draw call.
+        var along = to - from;
+        var length = along.Length();
+        if (length > 1e-4f)
+        {
+            var side = new Vector2(-along.Y, along.X) * (width * 0.5f / length);
+            var corners = stackalloc Vector2[4];
+            corners[0] = from + side;
+            corners[1] = from - side;
+            corners[2] = to - side;
+            corners[3] = to + side;
+            Native.DrawTriangleFan(corners, 4, color);
+        }
+
         Native.DrawCircleSector(from, width * 0.5f, 0f, 360f, 16, color);
         Native.DrawCircleSector(to, width * 0.5f, 0f, 360f, 16, color);
     }

@@ -8,14 +8,18 @@ namespace WhirlArena.Platform.Raylib;
 
 /// <summary>
 /// The textures of the still pictures (<see cref="RenderPicture"/>): each picture of the engine is drawn once, at
-/// the start of the drawing frame after the interface first asked for it, into a render texture of its own with
-/// mipmaps, so that it stays smooth however small the interface shows it. A picture never shown (the shop's, in a
-/// session that never opens the shop) costs no texture. Only the colour texture is kept: the frame buffer and its
+/// the start of a drawing frame soon after the interface first asked for it (a few a frame), into a render texture
+/// of its own with mipmaps, so that it stays smooth however small the interface shows it. A picture never shown
+/// (the shop's, in a session that never opens the shop) costs no texture. Only the colour texture is kept: the frame buffer and its
 /// depth buffer are freed as soon as the picture is drawn (with the software renderer both live in main memory).
 /// The textures last as long as the drawing backend.
 /// </summary>
 internal sealed class PictureTextures : IDisposable
 {
+    // Pictures drawn in one frame at most: a shop opening asks for a screenful at once, and drawing them all in its
+    // first frame would stall the shop's slide in; a few a frame fill the wells within a few frames instead.
+    private const int MostPerFrame = 4;
+
     private readonly Dictionary<RenderPicture, Texture2D> drawn = new();
     private readonly HashSet<RenderPicture> wanted = new();
 
@@ -40,7 +44,8 @@ internal sealed class PictureTextures : IDisposable
     /// <summary>Draws every picture of <paramref name="pictures"/> that has no texture yet (inside the host's drawing frame).</summary>
     public void DrawPending(IReadOnlyList<RenderPicture> pictures, SceneRenderer scene)
     {
-        for (var i = 0; i < pictures.Count; i++)
+        var drawnNow = 0;
+        for (var i = 0; i < pictures.Count && drawnNow < MostPerFrame; i++)
         {
             var picture = pictures[i];
             if (drawn.ContainsKey(picture) || !wanted.Contains(picture))
@@ -59,6 +64,7 @@ internal sealed class PictureTextures : IDisposable
             Rlgl.UnloadFramebuffer(target.Id);
             drawn[picture] = texture;
             wanted.Remove(picture);
+            drawnNow++;
         }
     }
 

@@ -33,6 +33,9 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
     /// <summary>Draw calls the last drawn frame sent to the graphics card: meshes, batched shapes, texts and sprites.</summary>
     public int DrawCalls => graphics?.Meter.LastFrameCalls ?? 0;
 
+    /// <summary>Of <see cref="DrawCalls"/>, the interface's (the rest is the scene's and the pictures').</summary>
+    public int InterfaceDrawCalls { get; private set; }
+
     /// <summary>Mesh renderers drawn in the last drawn frame.</summary>
     public int DrawnRenderers => graphics?.Scene.DrawnRenderers ?? 0;
 
@@ -100,12 +103,15 @@ public sealed class RaylibRenderer : EngineSystem, IDisposable
         }
 
         var ui = Engine.GetSystem<UISystem>();
+        meter.Flush();
+        var sceneCalls = meter.FrameCalls;
         if (ui != null)
         {
             graphics.Interface.Draw(ui, Engine.Screen.Width, Engine.Screen.Height);
         }
 
         meter.EndFrame();
+        InterfaceDrawCalls = meter.LastFrameCalls - sceneCalls;
     }
 
     /// <summary>

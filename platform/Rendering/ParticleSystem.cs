@@ -36,6 +36,11 @@ public sealed class ParticleSystem : RenderListedComponent
     [NotCopied]
     private RandomSource? random;
 
+    // Out of the engine's every-frame pass while it has neither particles nor emission: a crowd of spinners holds
+    // thousands of hit effects, nearly all of them quiet at any time.
+    [NotCopied]
+    private bool resting;
+
     /// <summary>Starts playing when the object is activated.</summary>
     public bool PlayOnActivation { get; set; }
 
@@ -142,6 +147,7 @@ public sealed class ParticleSystem : RenderListedComponent
     protected internal override void OnEnable()
     {
         base.OnEnable();
+        resting = false;
 
         // The seed is taken when the effect comes into play (with its object), so effects vary in the order they
         // appear; the particle storage is borrowed only while particles live.
@@ -155,6 +161,7 @@ public sealed class ParticleSystem : RenderListedComponent
     protected internal override void OnDisable()
     {
         base.OnDisable();
+        resting = false;
         emitting = false;
         count = 0;
         GiveBackStorage();
@@ -180,6 +187,7 @@ public sealed class ParticleSystem : RenderListedComponent
             if (count == 0)
             {
                 GiveBackStorage();
+                Rest();
             }
 
             return;
@@ -242,8 +250,27 @@ public sealed class ParticleSystem : RenderListedComponent
         }
     }
 
+    private void Rest()
+    {
+        if (!resting && IsLive && Engine.Current is { } engine)
+        {
+            resting = true;
+            engine.PauseFrames(this);
+        }
+    }
+
+    private void Wake()
+    {
+        if (resting)
+        {
+            resting = false;
+            Engine.Current?.ResumeFrames(this);
+        }
+    }
+
     private void PlaySelf()
     {
+        Wake();
         emitting = true;
         cycleTime = 0f;
         emitCarry = 0f;
@@ -349,6 +376,7 @@ public sealed class ParticleSystem : RenderListedComponent
 
         var size = random.Range(SizeMin, SizeMax);
         var color = Color.Lerp(StartColor, StartColorAlt, random.Range(0f, 1f));
+        Wake();
         particles[count++] = new Particle
         {
             Position = position,

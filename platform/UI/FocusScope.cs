@@ -23,6 +23,9 @@ public sealed class FocusScope : Component
     /// <summary>The button focused first when the keyboard or gamepad starts moving the focus; null takes the first in reading order.</summary>
     public Button? FirstFocus { get; set; }
 
+    /// <summary>The button Escape and the gamepad's B press while this screen is in front (its close button), or null.</summary>
+    public Button? CancelButton { get; set; }
+
     /// <summary>Order among equal priorities: the later enabled is in front.</summary>
     internal long EnabledSerial { get; set; }
 

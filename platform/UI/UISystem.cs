@@ -53,6 +53,9 @@ public sealed class UISystem : EngineSystem
     /// <summary>Where the focused button lies on the screen, as laid out in the last input phase.</summary>
     public ScreenRect FocusedRect { get; private set; }
 
+    /// <summary>In this frame Escape or the gamepad's B pressed the front screen's close button (nothing else should take it).</summary>
+    public bool CancelTaken { get; private set; }
+
     /// <summary>Moves the focus to <paramref name="button"/> and shows it (or hides it, with null).</summary>
     public void Focus(Button? button)
     {
@@ -202,6 +205,7 @@ public sealed class UISystem : EngineSystem
     /// </summary>
     private void Navigate(InputState state)
     {
+        CancelTaken = false;
         ActiveScope = FrontScope();
         if (ActiveScope == null)
         {
@@ -251,6 +255,14 @@ public sealed class UISystem : EngineSystem
         }
 
         var press = state.KeyDown(Key.Enter) || state.KeyDown(Key.Space) || state.ButtonDown(GamepadButton.A);
+        if ((state.KeyDown(Key.Escape) || state.ButtonDown(GamepadButton.B)) && IsFocusable(ActiveScope.CancelButton, ActiveScope))
+        {
+            CancelTaken = true;
+            ActiveScope.CancelButton!.ShowPress();
+            ActiveScope.CancelButton.Click();
+            return;
+        }
+
         if (focusable.Count == 0)
         {
             return;

@@ -44,14 +44,19 @@ public sealed class CameraRigTests
         follower.ZoomIn();
         game.Run(4);
 
-        Assert.Equal(follower.victoryOffsetHeight, camera.Transform.Position.Y - winner.Position.Y, 2);
+        Assert.Equal(follower.victoryOffsetHeight + follower.framingShift.Y, camera.Transform.Position.Y - winner.Position.Y, 2);
 
-        // The camera stands about 25.7 above the floor in play; the victory raises it and, dropping the shift that
-        // centres the arena beside the interface, brings the winner to the middle of the window for the zoom.
+        // The camera stands about 25.7 above the floor in play; the victory raises it. The winner stays in the part
+        // of the window the interface leaves free, clear of where the win card stands (the bottom on tall windows,
+        // the right-hand column on wide ones).
         Assert.True(follower.victoryOffsetHeight > 26f);
-        var onScreen = camera.WorldToViewportPoint(winner.Position);
-        Assert.Equal(0.5f, onScreen.X, 2);
-        Assert.Equal(0.5f, onScreen.Y, 2);
+        var layout = game.Find<WhirlArena.Game.Menus.ScreenLayout>();
+        var free = layout.FreeArea();
+        var card = game.Find<WhirlArena.Game.Menus.WinMenu>().Transform.Find("Card")!.SceneObject.GetComponent<WhirlArena.Platform.UI.RectTransform>()!.GetScreenRect();
+        var onScreen = camera.WorldToScreenPoint(winner.Position);
+        Assert.InRange(onScreen.X, free.X, free.Right);
+        Assert.InRange(onScreen.Y, free.Y, free.Top);
+        Assert.False(card.Contains(new Vector2(onScreen.X, onScreen.Y)), "winner at " + onScreen + " under the card " + card);
         Assert.Equal(follower.zoomInFieldOfView, camera.FieldOfView);
         Assert.True(camera.FieldOfView < fitted * 0.6f);
     }

@@ -10,7 +10,7 @@ public sealed class SoakTests
 {
     [Theory]
     [InlineData(2)]
-    [InlineData(4)]
+    [InlineData(3)]
     [InlineData(5)]
     public void ThreeLevelsInARowKeepTheStockRulesThrowNothingAndLeaveNothingOfAnOldSceneAlive(int seed)
     {

@@ -72,6 +72,57 @@ public sealed class SceneLoadTests
         Assert.Single(SceneQuery.FindAll<Counter>(includeInactive: true));
     }
 
+    /// <summary>
+    /// A component enabled after the frame's moments, in the frame whose end lets the next scene in, waits for a
+    /// first frame it never gets: the engine lets go of it with its scene.
+    /// </summary>
+    [Fact]
+    public void AComponentEnabledInTheFrameItsSceneGoesIsLetGoWithTheScene()
+    {
+        using var host = new HeadlessHost();
+        var late = new System.WeakReference<Component?>(null);
+        host.Engine.Scenes.Register(0, "Old", scene =>
+        {
+            var hidden = scene.CreateObject("Hidden");
+            hidden.SetActive(false);
+            late.SetTarget(hidden.AddComponent<Counter>());
+            scene.CreateObject("Switch").AddComponent<LateActivator>(a => a.target = hidden);
+        });
+        host.Engine.Scenes.Register(1, "New", scene => scene.CreateObject("Other"));
+        SceneManager.LoadScene(0);
+        host.Frame();
+        Arm();
+
+        var load = SceneManager.LoadSceneAsync(1);
+        host.Frame();
+
+        Assert.True(load.IsDone);
+        System.GC.Collect();
+        System.GC.WaitForPendingFinalizers();
+        System.GC.Collect();
+        Assert.False(late.TryGetTarget(out _));
+    }
+
+    // Apart, so that no reference of the test's own frame outlives the arming.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void Arm() => SceneQuery.FindFirst<LateActivator>()!.armed = true;
+
+    /// <summary>Once armed, shows its target after the frame's moments.</summary>
+    public sealed class LateActivator : Component
+    {
+        public SceneObject? target;
+
+        public bool armed;
+
+        protected override void OnAfterFrame()
+        {
+            if (armed)
+            {
+                target?.SetActive(true);
+            }
+        }
+    }
+
     public sealed class Counter : Component
     {
         protected override void OnCreate() => WhirlArena.Platform.Core.Engine.RequireCurrent().Locals<Creations>().Count++;

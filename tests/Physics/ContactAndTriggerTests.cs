@@ -95,6 +95,52 @@ public sealed class ContactAndTriggerTests
         Assert.Empty(ballLog.contacts);
     }
 
+    /// <summary>
+    /// Two volumes over one body each keep their own account of it; a volume switched off and another switched on
+    /// in its place sees the body enter afresh, and a body switched off and on inside a volume leaves no trace but
+    /// a new entry.
+    /// </summary>
+    [Fact]
+    public void OverlappingAndReplacedTriggerVolumesEachReportWhatEntersAndLeavesThem()
+    {
+        using var fixture = new PhysicsFixture();
+        SceneObject Zone(string name, Vector3 size)
+        {
+            var zone = SceneObject.Create(name);
+            zone.Transform.Position = new Vector3(0f, 5f, 0f);
+            zone.AddComponent<BoxCollider>(c =>
+            {
+                c.Size = size;
+                c.IsTrigger = true;
+            });
+            zone.AddComponent<MomentRecorder>();
+            return zone;
+        }
+
+        var wide = Zone("wide", new Vector3(20f, 6f, 20f));
+        var narrow = Zone("narrow", new Vector3(4f, 6f, 4f));
+        var ball = fixture.Sphere("ball", new Vector3(0f, 5f, 0f), radius: 0.2f, gravity: false);
+        var ballLog = ball.AddComponent<MomentRecorder>();
+        fixture.Steps(2);
+        Assert.Equal(new[] { "enter:narrow", "enter:wide" }, ballLog.journal.Order().ToArray());
+
+        narrow.GetComponent<BoxCollider>()!.Enabled = false;
+        var replacement = Zone("replacement", new Vector3(4f, 6f, 4f));
+        fixture.Steps(2);
+        Assert.Equal(new[] { "enter:ball" }, replacement.GetComponent<MomentRecorder>()!.journal);
+
+        ball.SetActive(false);
+        fixture.Steps(1);
+        ball.SetActive(true);
+        fixture.Steps(2);
+        Assert.Equal(new[] { "enter:ball", "enter:ball" }, wide.GetComponent<MomentRecorder>()!.journal);
+
+        ball.GetComponent<RigidBody>()!.Velocity = new Vector3(0f, 0f, 6f);
+        fixture.Steps(30);
+        Assert.Equal(new[] { "enter:ball", "enter:ball" }, wide.GetComponent<MomentRecorder>()!.journal);
+        Assert.Equal(new[] { "enter:ball", "enter:ball", "exit:ball" }, replacement.GetComponent<MomentRecorder>()!.journal);
+    }
+
     [Theory]
     [InlineData(0f, 0f, true)]
     [InlineData(2.9f, 0f, true)]

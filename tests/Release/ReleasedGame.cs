@@ -14,6 +14,7 @@ public sealed class ReleasedGame : IDisposable
     private readonly Process screen;
     private readonly Process game;
     private readonly string display;
+    private readonly System.Text.StringBuilder output = new();
 
     public ReleasedGame(int width, int height)
     {
@@ -37,6 +38,8 @@ public sealed class ReleasedGame : IDisposable
         start.Environment["DISPLAY"] = display;
         start.Environment["WHIRL_ARENA_DATA"] = DataFolder;
         game = Process.Start(start)!;
+        game.OutputDataReceived += (_, line) => Keep(line.Data);
+        game.ErrorDataReceived += (_, line) => Keep(line.Data);
         game.BeginOutputReadLine();
         game.BeginErrorReadLine();
     }
@@ -49,6 +52,18 @@ public sealed class ReleasedGame : IDisposable
     public string DataFolder { get; }
 
     public bool HasExited => game.HasExited;
+
+    /// <summary>What the game wrote to its terminal (it writes there only what the log cannot take).</summary>
+    public string Output
+    {
+        get
+        {
+            lock (output)
+            {
+                return output.ToString();
+            }
+        }
+    }
 
     /// <summary>The game's log as written so far.</summary>
     public string ReadLog()
@@ -80,6 +95,31 @@ public sealed class ReleasedGame : IDisposable
         }
 
         return Platform.Rendering.PngImage.Decode(File.ReadAllBytes(path), out width, out height);
+    }
+
+    /// <summary>
+    /// One property of the game's window as the window system holds it (xprop's text), or null without xdotool and
+    /// xprop or before the window is there.
+    /// </summary>
+    public string? WindowProperty(string property)
+    {
+        if (FindTool("xdotool") is not { } xdotool || FindTool("xprop") is not { } xprop)
+        {
+            return null;
+        }
+
+        var id = Run(xdotool, "search --name \"Whirl Arena\"").Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        return id.Length == 0 ? null : Run(xprop, "-id " + id[0].Trim() + " " + property);
+    }
+
+    private string Run(string program, string arguments)
+    {
+        var start = new ProcessStartInfo(program, arguments) { UseShellExecute = false, RedirectStandardOutput = true };
+        start.Environment["DISPLAY"] = display;
+        using var process = Process.Start(start)!;
+        var text = process.StandardOutput.ReadToEnd();
+        process.WaitForExit(10_000);
+        return text;
     }
 
     /// <summary>The full path of a program on this machine's PATH, or null.</summary>
@@ -121,6 +161,19 @@ public sealed class ReleasedGame : IDisposable
         }
 
         return at?.FullName ?? Directory.GetCurrentDirectory();
+    }
+
+    private void Keep(string? line)
+    {
+        if (line == null)
+        {
+            return;
+        }
+
+        lock (output)
+        {
+            output.AppendLine(line);
+        }
     }
 
     private static string FreeDisplay()

@@ -16,21 +16,48 @@ public sealed class ReleasedGameTests
     [ReleasedGameFact]
     public void TheReleasedGameDrawsItsMenuWithoutDotnetOnThePath()
     {
-        using var game = new ReleasedGame(540, 960);
+        // A virtual screen on a busy machine now and then refuses a first connection; the game then cannot open
+        // its window at all, which says nothing about the build, and is tried again on a fresh screen.
+        for (var attempt = 1; ; attempt++)
+        {
+            using var game = new ReleasedGame(540, 960);
+            var menuDrawn = WaitForMenu(game);
+            var log = game.ReadLog() + game.Output;
+            if (game.HasExited && log.Contains("Failed to open display", System.StringComparison.Ordinal) && attempt < 3)
+            {
+                continue;
+            }
+
+            Assert.False(game.HasExited, "The released game quit:\n" + log);
+            Assert.Contains("First frame drawn", log, System.StringComparison.Ordinal);
+            Assert.True(menuDrawn, "No play button on the screen after 30 s:\n" + log);
+            Assert.DoesNotContain("failed in", log, System.StringComparison.Ordinal);
+
+            // The title bar and the task switcher get the icon, in every size the game paints.
+            if (game.WindowProperty("_NET_WM_ICON") is { } icon)
+            {
+                Assert.Contains("Icon (32 x 32)", icon, System.StringComparison.Ordinal);
+                Assert.Contains("Icon (128 x 128)", icon, System.StringComparison.Ordinal);
+            }
+
+            return;
+        }
+    }
+
+    private static bool WaitForMenu(ReleasedGame game)
+    {
         var clock = Stopwatch.StartNew();
-        var menuDrawn = false;
-        while (!menuDrawn && clock.Elapsed.TotalSeconds < 30 && !game.HasExited)
+        while (clock.Elapsed.TotalSeconds < 30 && !game.HasExited)
         {
             Thread.Sleep(250);
             var pixels = game.Screenshot(out var width, out var height);
-            menuDrawn = pixels != null && PlayButtonShows(pixels, width, height);
+            if (pixels != null && PlayButtonShows(pixels, width, height))
+            {
+                return true;
+            }
         }
 
-        var log = game.ReadLog();
-        Assert.False(game.HasExited, "The released game quit:\n" + log);
-        Assert.Contains("First frame drawn", log, System.StringComparison.Ordinal);
-        Assert.True(menuDrawn, "No play button on the screen after 30 s:\n" + log);
-        Assert.DoesNotContain("failed in", log, System.StringComparison.Ordinal);
+        return false;
     }
 
     /// <summary>A wide patch of the play button's green fills part of the screen's lower half.</summary>

@@ -36,6 +36,37 @@ public sealed class ParticleSystemTests
         Assert.False(system.IsPlaying);
     }
 
+    /// <summary>A quiet effect leaves the engine's frame pass; played again, or given particles by hand, it runs as before.</summary>
+    [Fact]
+    public void AnEffectThatFellQuietPlaysAndAgesAgainWhenPlayedOrGivenParticles()
+    {
+        using var host = new HeadlessHost();
+        var system = Make(host, p =>
+        {
+            p.Bursts = new[] { new ParticleBurst(0f, 5) };
+            p.Duration = 0.2f;
+            p.LifetimeMin = p.LifetimeMax = 0.25f;
+        });
+
+        for (var round = 0; round < 3; round++)
+        {
+            system.Play();
+            host.Frame();
+            Assert.Equal(5, system.ParticleCount);
+            var start = system.Particles[0].Position;
+            host.RunSeconds(0.1);
+            Assert.NotEqual(start, system.Particles[0].Position);
+            host.RunSeconds(1.0);
+            Assert.False(system.IsPlaying);
+        }
+
+        system.Emit(2);
+        host.RunSeconds(0.1);
+        Assert.Equal(2, system.ParticleCount);
+        host.RunSeconds(0.3);
+        Assert.Equal(0, system.ParticleCount);
+    }
+
     [Fact]
     public void StopEndsEmissionWithTheChildrenWhileLiveParticlesFinish()
     {

@@ -43,9 +43,9 @@ public sealed class KeyboardAndGamepadTests
         Tap(game, Key.Down);
         Assert.Same(play, ui.Focused);
 
-        Tap(game, Key.Left);
+        Tap(game, Key.Right);
         Assert.Same(SettingsScreenTests.Named("Settings Button", menu), ui.Focused);
-        TapButton(game, GamepadButton.DpadRight);
+        TapButton(game, GamepadButton.DpadLeft);
         Assert.Same(play, ui.Focused);
         TapButton(game, GamepadButton.DpadUp);
         Assert.NotSame(play, ui.Focused);
@@ -198,6 +198,30 @@ public sealed class KeyboardAndGamepadTests
         Assert.True(ui.Focused!.Transform.IsChildOf(list.Content.Transform));
         var focused = ui.Focused.SceneObject.GetComponent<RectTransform>()!.GetScreenRect();
         Assert.True(focused.Y >= view.Y - 1f && focused.Top <= view.Top + 1f, "the focused item " + focused + " lies outside the list " + view);
+    }
+
+    [Fact]
+    public void EscapeAndTheGamepadsBCloseTheShopWithoutPausing()
+    {
+        using var game = new GameSceneHost();
+        game.StartGameScene();
+        var shop = game.Find<WhirlArena.Game.Economy.ShopMenu>();
+
+        shop.BE_Open();
+        game.Host.Frame();
+        Tap(game, Key.Escape);
+        Assert.False(shop.SceneObject.ActiveSelf);
+        Assert.False(PauseMenu.IsPaused);
+
+        shop.BE_Open();
+        game.Host.Frame();
+        TapButton(game, GamepadButton.B);
+        Assert.False(shop.SceneObject.ActiveSelf);
+        Assert.False(PauseMenu.IsPaused);
+
+        // With no screen in front to close, Escape pauses as before.
+        Tap(game, Key.Escape);
+        Assert.True(PauseMenu.IsPaused);
     }
 
     private static void Tap(GameSceneHost game, Key key)
