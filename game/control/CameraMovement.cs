@@ -65,6 +65,10 @@ public sealed class CameraMovement : Component
     [NotCopied]
     public Vector3 framingShift;
 
+    // Set by the victory's change of offset: the close-up stays on the winner wherever it goes.
+    [NotCopied]
+    private bool closeUp;
+
     /// <summary>The object followed; none means the camera stands still.</summary>
     [NotCopied]
     public Transform? target;
@@ -109,9 +113,11 @@ public sealed class CameraMovement : Component
     {
         offset.Y = o.Y;
 
-        // Only the victory changes the offset: its close-up follows the winner all the way (still centred in the part
-        // of the window the interface leaves free, so the win card does not cover it).
+        // Only the victory changes the offset: its close-up follows the winner all the way, also should it drift
+        // over the rim (still centred in the part of the window the interface leaves free, so the win card does not
+        // cover it).
         followReach = float.PositiveInfinity;
+        closeUp = true;
     }
 
     /// <summary>Starts closing the field of view in on <see cref="zoomInFieldOfView"/>; the first step runs now.</summary>
@@ -167,7 +173,7 @@ public sealed class CameraMovement : Component
 
         // A lead knocked off the edge is not followed into the sky: the camera lets it fall and frames the arena
         // again, where the next lead (or the end screen) is.
-        if (HasLeftArena(target))
+        if (!closeUp && HasLeftArena(target))
         {
             SetTarget(arenaHome);
         }

@@ -248,4 +248,24 @@ public sealed class CameraMovementTests : IDisposable
         Assert.Same(second, follower.target);
         Assert.True(Vector3.Distance(second.Position + Offset, camera.Transform.Position) < 1e-2f);
     }
+
+    [Fact]
+    public void TheVictoryCloseUpStaysOnTheWinnerEvenOverTheRimAndBeyondTheFollowReach()
+    {
+        follower.arenaHome = first;
+        follower.arenaRadius = 8f;
+        follower.arenaDrop = 1f;
+        follower.followReach = 1f;
+        second.Position = new Vector3(3f, 0f, 0f);
+        follower.SetTarget(second);
+        host.Frames(240);
+        Assert.True(MathF.Abs(camera.Transform.Position.X - 1f) < 1e-2f, "held within reach: " + camera.Transform.Position);
+
+        follower.ModifyOffset(new Vector3(0f, 9f, 0f));
+        second.Position = new Vector3(9f, 0f, 0f);
+        host.Frames(240);
+
+        Assert.Same(second, follower.target);
+        Assert.True(MathF.Abs(camera.Transform.Position.X - 9f) < 1e-2f, "followed all the way: " + camera.Transform.Position);
+    }
 }
