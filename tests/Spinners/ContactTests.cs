@@ -131,7 +131,8 @@ public sealed class ContactTests
     [Fact]
     public void APlayerSpinnerKnockedOutByAnotherPlayerSpinnerIsCountedOutButStaysWholeAndUncredited()
     {
-        using var table = new MatchTable();
+        // A level and seed in which no opponent spinner is knocked out in those seconds, so any kill would be the victim's.
+        using var table = new MatchTable(level: 2);
         table.WaitForOpponents();
         table.PlayUntilLead();
         var pusher = table.Launch(table.Player, SpinnerTypes.x1);
@@ -147,6 +148,12 @@ public sealed class ContactTests
         Assert.Equal(0, table.Player.canSpawnCount);
         Assert.True(victim.SceneObject.ActiveSelf);
         Assert.Null(victim.modelParts[0].SceneObject.GetComponent<RigidBody>());
+
+        // Fallen far out of sight, whole, it leaves play instead of falling for the rest of the match.
+        table.Run(Whirlon.FallAwaySeconds - 3 + 0.1);
+        Assert.False(victim.SceneObject.ActiveSelf);
+        Assert.Null(victim.modelParts[0].SceneObject.GetComponent<RigidBody>());
+        Assert.Equal(0, table.Player.killCount);
     }
 
     [Fact]
