@@ -53,8 +53,8 @@ public sealed class SpinnersScaleBenchmark : IBenchmark
             var (one, many) = Measure(count, MeasuredFrames);
             single.Add(one);
             multi.Add(many);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"spinners-scale-{count}-ms: {one.FrameMs:F2} ms per frame, solver {one.SolverMs:F2} ms, game {one.GameMs:F2} ms ({1000 / one.FrameMs:F0} simulated frames/s, {one.Spinners} spinners in play)"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"spinners-scale-{count}-mt-ms: {many.FrameMs:F2} ms per frame, solver {many.SolverMs:F2} ms, game {many.GameMs:F2} ms ({1000 / many.FrameMs:F0} simulated frames/s, {many.Spinners} spinners in play)"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"spinners-scale-{count}-ms: {one.FrameMs:F2} ms per frame, solver {one.SolverMs:F2} ms, game {one.GameMs:F2} ms ({1000 / one.FrameMs:F0} simulated frames/s, {one.Spinners} spinners in play, {one.MeanSpinners:F0} on average)"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"spinners-scale-{count}-mt-ms: {many.FrameMs:F2} ms per frame, solver {many.SolverMs:F2} ms, game {many.GameMs:F2} ms ({1000 / many.FrameMs:F0} simulated frames/s, {many.Spinners} spinners in play, {many.MeanSpinners:F0} on average)"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"spinners-scale-{count}-bodies: {one.Bodies} bodies in the physics world (spinners, their bursting pieces, arena), {one.TouchingPairs} pairs touching"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"spinners-scale-{count}-cpu-ms: {one.ProcessorMs:F2} ms of processor time per frame on the engine's thread, game {one.GameProcessorMs:F2} ms (solver on one thread; waits for a core not counted)"));
         }
@@ -80,14 +80,16 @@ public sealed class SpinnersScaleBenchmark : IBenchmark
     /// <summary>
     /// The largest growth of a figure per doubling of the spinners in play, from one count to the next: spinners
     /// knocked out during the measurement leave fewer in play than were set down, so the growth is taken against
-    /// the counts actually in play (2 to the power of the figure's log ratio over the count's).
+    /// the counts actually in play, on average over the timed frames (2 to the power of the figure's log ratio over
+    /// the count's). The count at the last frame alone understates the small crowds most, which lose the largest
+    /// share of their spinners while they are timed.
     /// </summary>
     private static double Growth(List<Sample> samples, Func<Sample, double> figure)
     {
         var largest = 0.0;
         for (var i = 1; i < samples.Count; i++)
         {
-            var counts = (double)samples[i].Spinners / samples[i - 1].Spinners;
+            var counts = samples[i].MeanSpinners / samples[i - 1].MeanSpinners;
             largest = Math.Max(largest, Math.Pow(2, Math.Log(figure(samples[i]) / figure(samples[i - 1])) / Math.Log(counts)));
         }
 
@@ -145,7 +147,13 @@ public sealed class SpinnersScaleBenchmark : IBenchmark
         host.Engine.Profile = profile;
         var processorBefore = ThreadClock.Seconds();
         var watch = Stopwatch.StartNew();
-        host.Frames(frames);
+        long inPlay = 0;
+        for (var i = 0; i < frames; i++)
+        {
+            host.Frame();
+            inPlay += SpawnManager.Instance!.TotalSpinnerCount;
+        }
+
         watch.Stop();
         var processorMs = (ThreadClock.Seconds() - processorBefore) * 1000 / frames;
         host.Engine.Profile = null;
@@ -160,7 +168,7 @@ public sealed class SpinnersScaleBenchmark : IBenchmark
         // the frame as the wall clock saw it (with the solver on one thread, both run on that thread).
         var gameProcessorMs = processorMs * (frameMs - solverMs) / frameMs;
         var world = PhysicsWorld.Current!;
-        return new Sample(frameMs, solverMs, frameMs - solverMs, processorMs, gameProcessorMs, SpawnManager.Instance!.TotalSpinnerCount, world.BodyCount, world.TouchingPairs);
+        return new Sample(frameMs, solverMs, frameMs - solverMs, processorMs, gameProcessorMs, SpawnManager.Instance!.TotalSpinnerCount, (double)inPlay / frames, world.BodyCount, world.TouchingPairs);
     }
 
     /// <summary>
@@ -263,5 +271,5 @@ public sealed class SpinnersScaleBenchmark : IBenchmark
         return shuffled;
     }
 
-    private readonly record struct Sample(double FrameMs, double SolverMs, double GameMs, double ProcessorMs, double GameProcessorMs, int Spinners, int Bodies, int TouchingPairs);
+    private readonly record struct Sample(double FrameMs, double SolverMs, double GameMs, double ProcessorMs, double GameProcessorMs, int Spinners, double MeanSpinners, int Bodies, int TouchingPairs);
 }
