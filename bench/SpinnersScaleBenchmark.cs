@@ -55,6 +55,7 @@ public sealed class SpinnersScaleBenchmark : IBenchmark
             multi.Add(many);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"spinners-scale-{count}-ms: {one.FrameMs:F2} ms per frame, solver {one.SolverMs:F2} ms, game {one.GameMs:F2} ms ({1000 / one.FrameMs:F0} simulated frames/s, {one.Spinners} spinners in play)"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"spinners-scale-{count}-mt-ms: {many.FrameMs:F2} ms per frame, solver {many.SolverMs:F2} ms, game {many.GameMs:F2} ms ({1000 / many.FrameMs:F0} simulated frames/s, {many.Spinners} spinners in play)"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"spinners-scale-{count}-bodies: {one.Bodies} bodies in the physics world (spinners, their bursting pieces, arena), {one.TouchingPairs} pairs touching"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"spinners-scale-{count}-cpu-ms: {one.ProcessorMs:F2} ms of processor time per frame on the engine's thread, game {one.GameProcessorMs:F2} ms (solver on one thread; waits for a core not counted)"));
         }
 
@@ -158,7 +159,8 @@ public sealed class SpinnersScaleBenchmark : IBenchmark
         // The game's part in processor time: the engine thread's processor time per frame, less the solver's share of
         // the frame as the wall clock saw it (with the solver on one thread, both run on that thread).
         var gameProcessorMs = processorMs * (frameMs - solverMs) / frameMs;
-        return new Sample(frameMs, solverMs, frameMs - solverMs, processorMs, gameProcessorMs, SpawnManager.Instance!.TotalSpinnerCount);
+        var world = PhysicsWorld.Current!;
+        return new Sample(frameMs, solverMs, frameMs - solverMs, processorMs, gameProcessorMs, SpawnManager.Instance!.TotalSpinnerCount, world.BodyCount, world.TouchingPairs);
     }
 
     /// <summary>
@@ -261,5 +263,5 @@ public sealed class SpinnersScaleBenchmark : IBenchmark
         return shuffled;
     }
 
-    private readonly record struct Sample(double FrameMs, double SolverMs, double GameMs, double ProcessorMs, double GameProcessorMs, int Spinners);
+    private readonly record struct Sample(double FrameMs, double SolverMs, double GameMs, double ProcessorMs, double GameProcessorMs, int Spinners, int Bodies, int TouchingPairs);
 }

@@ -965,7 +965,9 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
         var sink = proxySink;
         sink.Clear();
         world.DynamicTree.Query(sink, box);
-        var layer = trigger.SceneObject.Layer;
+        // The volume's row of the collision matrix, read once: a volume that meets every layer (the exit volume)
+        // need not look at each body's layer at all.
+        var layers = Layers.CollisionMask(trigger.SceneObject.Layer);
         var triggerMoves = volume.Body != null;
         var ownBody = volume.Body?.Link;
         for (var i = 0; i < sink.Count; i++)
@@ -984,7 +986,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
                 continue;
             }
 
-            if (!Layers.Collide(layer, other.SceneObject.Layer))
+            if (layers != -1 && !Layers.InMask(other.SceneObject.Layer, layers))
             {
                 continue;
             }

@@ -138,9 +138,17 @@ public sealed class ParticleSystem : RenderListedComponent
     /// <summary>Emits <paramref name="particleCount"/> particles at once, whether playing or not.</summary>
     public void Emit(int particleCount)
     {
+        if (particleCount <= 0)
+        {
+            return;
+        }
+
+        // The effect's place is read once for the whole burst: nothing moves it between two of its particles.
+        var origin = WorldSpace ? Transform.Position : Vector3.Zero;
+        var rotation = WorldSpace ? Transform.Rotation : Quaternion.Identity;
         for (var i = 0; i < particleCount; i++)
         {
-            EmitOne();
+            EmitOne(origin, rotation);
         }
     }
 
@@ -358,7 +366,7 @@ public sealed class ParticleSystem : RenderListedComponent
         }
     }
 
-    private void EmitOne()
+    private void EmitOne(Vector3 origin, Quaternion rotation)
     {
         ReserveStorage();
         if (count >= particles.Length)
@@ -370,8 +378,8 @@ public sealed class ParticleSystem : RenderListedComponent
         var position = offset;
         if (WorldSpace)
         {
-            position = Transform.Position + Transform.TransformDirection(offset);
-            direction = Transform.TransformDirection(direction);
+            position = origin + Vector3.Transform(offset, rotation);
+            direction = Vector3.Transform(direction, rotation);
         }
 
         var size = random.Range(SizeMin, SizeMax);
