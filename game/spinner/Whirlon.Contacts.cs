@@ -36,6 +36,9 @@ public sealed partial class Whirlon
     /// <summary>Pieces of the model that burst apart on destruction.</summary>
     public Transform[] modelParts = System.Array.Empty<Transform>();
 
+    /// <summary>Seconds a player's spinner knocked out by another of the player's keeps falling, whole, before it leaves play.</summary>
+    public const float FallAwaySeconds = 5f;
+
     /// <summary>Seconds from the burst until the spinner is deactivated.</summary>
     public float dismantleDuration;
 
@@ -162,6 +165,9 @@ public sealed partial class Whirlon
             var bothPlayers = killerSpot != null && killerSpot.PlayerType == PlayerType.Player && IsPlayers;
             if (bothPlayers)
             {
+                // It stays whole, but once it has fallen far out of sight it leaves play: kept active, every such
+                // spinner of a long match would go on falling, its body in the solver, for as long as the match lasts.
+                StartRoutine(COR_FallAway());
                 return;
             }
 
@@ -170,6 +176,12 @@ public sealed partial class Whirlon
 
         SpawnManager.Instance?.ReportKnockOut(this, killer);
         StartRoutine(COR_Explode());
+
+        IEnumerator COR_FallAway()
+        {
+            yield return Wait.Seconds(FallAwaySeconds);
+            SceneObject.SetActive(false);
+        }
 
         IEnumerator COR_Explode()
         {

@@ -147,6 +147,12 @@ public sealed class ContactTests
         Assert.Equal(0, table.Player.canSpawnCount);
         Assert.True(victim.SceneObject.ActiveSelf);
         Assert.Null(victim.modelParts[0].SceneObject.GetComponent<RigidBody>());
+
+        // Fallen far out of sight, whole, it leaves play instead of falling for the rest of the match.
+        table.Run(Whirlon.FallAwaySeconds - 3 + 0.1);
+        Assert.False(victim.SceneObject.ActiveSelf);
+        Assert.Null(victim.modelParts[0].SceneObject.GetComponent<RigidBody>());
+        Assert.Equal(0, table.Player.killCount);
     }
 
     [Fact]
