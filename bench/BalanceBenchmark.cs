@@ -11,9 +11,10 @@ namespace WhirlArena.Bench;
 
 /// <summary>
 /// Plays every designed level many times headless, for the bot, the novice and an idle player, on all cores at once
-/// (one engine per thread), and writes the report <c>docs/balance.md</c> with its plots. <c>WHIRL_ARENA_SEEDS</c> sets the matches
-/// per level and player (100 by default); <c>WHIRL_ARENA_LEVELS</c> ("3" or "2-5") plays only some levels and
-/// then writes no report.
+/// (one engine per thread), and writes the report <c>docs/balance.md</c> with its plots. <c>WHIRL_ARENA_SEEDS</c>
+/// sets the matches per level and player (100 by default). For tuning runs, <c>WHIRL_ARENA_LEVELS</c> ("3" or
+/// "2-5") plays only some levels, <c>WHIRL_ARENA_PLAYERS</c> ("novice,idle") only some players, and
+/// <c>WHIRL_ARENA_MINUTES</c> cuts matches short; a run cut down in levels or players writes no report.
 /// </summary>
 public sealed class BalanceBenchmark : IBenchmark
 {

@@ -16,7 +16,8 @@ namespace WhirlArena.Bench;
 /// <summary>
 /// The bot playing a level in a window, through the same scripted touches as headless, at the window's own pace:
 /// <c>WHIRL_ARENA_LEVEL=N WHIRL_ARENA_SEED=S dotnet run -c Release --project bench -- bot-look</c>;
-/// <c>WHIRL_ARENA_PLAYER=idle</c> only taps play; <c>--window</c>-like size by <c>WHIRL_ARENA_WINDOW=1080x1920</c>.
+/// <c>WHIRL_ARENA_PLAYER=idle</c> only taps play, <c>WHIRL_ARENA_PLAYER=novice</c> plays as the novice (its pictures add
+/// one mid-drag, with the thumb stick showing); <c>--window</c>-like size by <c>WHIRL_ARENA_WINDOW=1080x1920</c>.
 /// With <c>WHIRL_ARENA_SHOTS=folder/prefix</c> (and a display ImageMagick's <c>import</c> can read, as under the
 /// virtual screen) it keeps pictures of the moments worth seeing: the match under way, the first knock-out's burst,
 /// the first merged spinner shown off, the victory close-up, and the win or lose screen. It plays from a scratch save
@@ -32,13 +33,14 @@ public sealed class BotLook : IBenchmark
         var seed = Setting("WHIRL_ARENA_SEED", 1);
         var (width, height) = WindowSize();
         var idle = Environment.GetEnvironmentVariable("WHIRL_ARENA_PLAYER") == "idle";
+        var novice = Environment.GetEnvironmentVariable("WHIRL_ARENA_PLAYER") == "novice";
         var shots = Environment.GetEnvironmentVariable("WHIRL_ARENA_SHOTS");
         var folder = Path.Combine(Path.GetTempPath(), "whirl-look-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         Environment.SetEnvironmentVariable("WHIRL_ARENA_DATA", folder);
         try
         {
-            Play(level, seed, width, height, idle, shots, folder);
+            Play(level, seed, width, height, idle, novice, shots, folder);
         }
         finally
         {
@@ -46,7 +48,7 @@ public sealed class BotLook : IBenchmark
         }
     }
 
-    private static void Play(int level, int seed, int width, int height, bool idle, string? shots, string folder)
+    private static void Play(int level, int seed, int width, int height, bool idle, bool novice, string? shots, string folder)
     {
         var input = new ScriptedInput();
         using var host = new DesktopHost(width, height, "Whirl Arena — bot", inputSource: input);
@@ -55,7 +57,7 @@ public sealed class BotLook : IBenchmark
         PlayerData.Load();
         var data = PlayerData.Get()!;
         data.currentLevel = level;
-        if (idle)
+        if (idle || novice)
         {
             BalanceBenchmark.SeenTheTutorials(data);
         }
@@ -63,6 +65,9 @@ public sealed class BotLook : IBenchmark
         PlayerData.Save();
         var touch = new Touch(input, host.Engine);
         var bot = new BotPlayer();
+        var person = new NovicePlayer(BalanceBenchmark.MatchSeed(level, seed));
+        var heldSince = -1.0;
+        var startedAt = -1.0;
         var moments = new Moments(shots);
         var deaths = 0;
         using var listening = Log.Listen(line =>
@@ -87,6 +92,10 @@ public sealed class BotLook : IBenchmark
                     touch.TapButton("Play Button");
                 }
             }
+            else if (novice)
+            {
+                person.Act(touch);
+            }
             else
             {
                 bot.Act(touch);
@@ -105,6 +114,12 @@ public sealed class BotLook : IBenchmark
             {
                 moments.Once("play", now + 6);
                 moments.Once("crowd", now + 25);
+                startedAt = startedAt < 0 ? now : startedAt;
+                heldSince = touch.IsDown ? (heldSince < 0 ? now : heldSince) : -1.0;
+                if (novice && heldSince >= 0 && now > heldSince + 0.35 && now > startedAt + 3)
+                {
+                    moments.Once("steer", now);
+                }
             }
 
             if (deaths > deathsSeen)

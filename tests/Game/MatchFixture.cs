@@ -33,7 +33,7 @@ internal static class MatchFixture
     public static Button Merge => Panel.mergeButton!;
 
     /// <summary>A save at <paramref name="level"/> (level 9 has five opponents), edited further by <paramref name="edit"/>.</summary>
-    public static GameSceneHost NewGame(int level = 30, Action<PlayerData>? edit = null) =>
+    public static GameSceneHost NewGame(int level = 29, Action<PlayerData>? edit = null) =>
         new(prepareFolder: folder => GameSceneHost.WriteSave(folder, data =>
         {
             data.currentLevel = level;

@@ -131,7 +131,8 @@ public sealed class ContactTests
     [Fact]
     public void APlayerSpinnerKnockedOutByAnotherPlayerSpinnerIsCountedOutButStaysWholeAndUncredited()
     {
-        using var table = new MatchTable();
+        // A level and seed in which no opponent spinner is knocked out in those seconds, so any kill would be the victim's.
+        using var table = new MatchTable(level: 2);
         table.WaitForOpponents();
         table.PlayUntilLead();
         var pusher = table.Launch(table.Player, SpinnerTypes.x1);
