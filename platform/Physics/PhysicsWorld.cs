@@ -37,6 +37,7 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     private readonly Contact contactForA = new();
     private readonly Contact contactForB = new();
     private int nextId;
+    private bool turnsBodiesInPlace = true;
 
     // Counts the steps in which trigger volumes were brought up to date; colliders note the last one that found
     // them inside. It starts above 1 so that the "never found" of a new collider (0) is never the step before.
@@ -79,9 +80,14 @@ public sealed partial class PhysicsWorld : EngineSystem, IDisposable
     /// <summary>
     /// Dynamic bodies whose transform was only turned are turned where they stand, without a new place in the
     /// broad phase (on by default). Off, they go through the engine's own orientation setter; a step comes out
-    /// the same either way, which is what the switch is there to show.
+    /// the same either way, which is what the switch is there to show. Reads false when the physics engine in use
+    /// lacks what turning in place needs.
     /// </summary>
-    public bool TurnsBodiesInPlace { get; set; } = true;
+    public bool TurnsBodiesInPlace
+    {
+        get => turnsBodiesInPlace && JitterInternals.CanUpdateWorldInertia;
+        set => turnsBodiesInPlace = value;
+    }
 
     /// <summary>Number of bodies in the world (static, dynamic, kinematic and controller capsules).</summary>
     public int BodyCount => links.Count;

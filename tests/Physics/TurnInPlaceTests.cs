@@ -27,6 +27,7 @@ public sealed class TurnInPlaceTests
         {
             using var fixture = new PhysicsFixture(seed: 11);
             fixture.World.TurnsBodiesInPlace = turnInPlace;
+            Assert.Equal(turnInPlace, fixture.World.TurnsBodiesInPlace);
             fixture.Ground(30f);
             var bodies = new RigidBody[48];
             for (var i = 0; i < bodies.Length; i++)
