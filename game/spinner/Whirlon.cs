@@ -368,9 +368,9 @@ public sealed partial class Whirlon : Component
 
     /// <summary>Keeps the name upright with its readable side to the camera.</summary>
     // How far from the middle a name starts to lean in, how much per unit further out, and at most.
-    private const float NameLeanFrom = 4.5f;
-    private const float NameLeanRate = 0.6f;
-    private const float NameLeanMost = 1.6f;
+    private const float NameLeanFrom = 4f;
+    private const float NameLeanRate = 1f;
+    private const float NameLeanMost = 2.5f;
 
     // The name's height over the spinner, taken from the template on first use.
     [NotCopied]
