@@ -23,7 +23,7 @@ public static class LeadMarkerLook
 
         var word = SceneObject.Create("You", look.Transform);
         word.Transform.LocalPosition = new Vector3(0f, 1.35f, 0f);
-        word.AddComponent<TextMesh>(t =>
+        var text = word.AddComponent<TextMesh>(t =>
         {
             t.Text = "You";
             t.CharacterSize = 1.05f;
@@ -33,6 +33,10 @@ public static class LeadMarkerLook
         });
         word.AddComponent<FaceCamera>();
         look.SetActive(false);
-        return marker.AddComponent<LeadMarker>(m => m.look = look);
+        return marker.AddComponent<LeadMarker>(m =>
+        {
+            m.look = look;
+            m.word = text;
+        });
     }
 }
