@@ -162,7 +162,7 @@ public sealed class DragController : Component
 
     protected override void OnFrame()
     {
-        keys.Sample();
+        keys.Sample(Time.Delta);
         cursor.Update(mainCam);
         if (!defaultSpinner.Exists())
         {
