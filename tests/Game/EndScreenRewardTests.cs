@@ -11,7 +11,7 @@ public sealed class EndScreenRewardTests
     [Fact]
     public void TheWinCardCountsUpTheMoneyEarnedAndItsPillCountsUpToTheBalance()
     {
-        using var game = MatchFixture.NewGame(level: 1, edit: data => data.score = 1_000);
+        using var game = MatchFixture.NewGame(level: 2, edit: data => data.score = 1_000);
         MatchFixture.StartMatch(game);
 
         MatchFixture.KnockOutOpponent(0);

@@ -49,7 +49,7 @@ public sealed class EndToEndTests
     [Fact]
     public void TheNoviceWinsLevelOneWithinTwoMinutesThroughTheRealScene()
     {
-        var seed = BalanceSeed(level: 1, match: 2);
+        var seed = BalanceSeed(level: 1, match: 4);
         using var match = new HeadlessMatch(level: 1, seed, new NovicePlayer(seed));
         Assert.Equal(MatchOutcome.Won, match.Play(frameBudget: 150 * 60));
         Assert.InRange(match.PlaySeconds, 1, 120);

@@ -53,7 +53,7 @@ public sealed class KillsPillTests
     [Fact]
     public void AfterAWinThePillReadsTheKillsOverThemselves()
     {
-        using var game = MatchFixture.NewGame(level: 1);
+        using var game = MatchFixture.NewGame(level: 2);
         MatchFixture.StartMatch(game);
         Assert.Equal("Kills : 0/1", Pill);
 

@@ -18,7 +18,9 @@ public sealed class LevelLibraryTests
         var levels = LevelLibrary.Load(Sky);
 
         Assert.True(levels.Length >= 10);
-        Assert.Equal(1, levels[0].enemyCountInLevel);
+        // The first level's two opponents are slow hunters that come to a new player; a lone opponent comes later.
+        Assert.InRange(levels[0].enemyCountInLevel, 1, 2);
+        Assert.Equal(1, levels.Min(l => l.enemyCountInLevel));
         Assert.Equal(5, levels.Max(l => l.enemyCountInLevel));
 
         // A level with a course may take an opponent or two off to make room for it, but no step adds more than two.

@@ -23,9 +23,9 @@ internal sealed class OpponentMatch : IDisposable
     private readonly List<int> credits = new();
     private readonly List<int[]> stocks = new();
 
-    public OpponentMatch(int level = 1, int seed = 5, Action<AI>? configure = null)
+    public OpponentMatch(int level = 2, int seed = 5, Action<AI>? configure = null)
     {
-        Game = new GameSceneHost(seed: seed, prepareFolder: level == 1 ? null : folder => GameSceneHost.WriteSave(folder, data => data.currentLevel = level));
+        Game = new GameSceneHost(seed: seed, prepareFolder: folder => GameSceneHost.WriteSave(folder, data => data.currentLevel = level));
         SceneManager.LoadScene(GameContent.GameScene);
         Director = AI.Instance!;
         configure?.Invoke(Director);

@@ -18,7 +18,7 @@ namespace WhirlArena.Tests.Spinners;
 /// </summary>
 public sealed class MatchTable : IDisposable
 {
-    public MatchTable(int seed = 5, int level = 1, Action<string>? prepareFolder = null, bool quietDirector = true)
+    public MatchTable(int seed = 5, int level = 2, Action<string>? prepareFolder = null, bool quietDirector = true)
     {
         // The upgrades panel's tutorials would freeze the game at the first pair or kill; the stock tests are past them.
         Game = new GameSceneHost(seed: seed, prepareFolder: prepareFolder ?? (folder => GameSceneHost.WriteSave(folder, data =>
