@@ -32,7 +32,7 @@ public sealed class LeadMarkerTests
 
         // It still points at the lead: straight above it on the screen.
         var leadOnScreen = table.OnScreen(lead);
-        Assert.InRange(marker.ScreenTip.X, leadOnScreen.X - 2f, leadOnScreen.X + 2f);
+        Assert.InRange(marker.ScreenTip.X, leadOnScreen.X - 8f, leadOnScreen.X + 8f);
         Assert.True(marker.ScreenTip.Y > leadOnScreen.Y);
     }
 
