@@ -22,6 +22,11 @@ public sealed class LeadMarker : Component
     /// <summary>Pixels kept clear between the marker and a name, and between the marker and the screen's edge.</summary>
     public const float Gap = 6f;
 
+    /// <summary>A launcher's height and half width in world units, a little over its turret and raised barrel.</summary>
+    public const float LauncherHeight = 1.7f;
+
+    public const float LauncherHalfWidth = 0.8f;
+
     // Rounds of lifting past the names: each clears one more name stacked over the one before.
     private const int LiftRounds = 6;
 
@@ -84,6 +89,23 @@ public sealed class LeadMarker : Component
         return true;
     }
 
+    /// <summary>A launcher's extent on the screen (left, bottom, right, top, in pixels), or false when it is behind the camera.</summary>
+    public static bool LauncherBox(Camera camera, Vector3 launcher, out Vector4 box)
+    {
+        box = default;
+        var foot = camera.WorldToScreenPoint(launcher);
+        if (foot.Z <= 0f)
+        {
+            return false;
+        }
+
+        var unit = PixelsPerUnit(camera, launcher, foot);
+        var top = camera.WorldToScreenPoint(launcher + new Vector3(0f, LauncherHeight, 0f));
+        var halfWidth = LauncherHalfWidth * unit;
+        box = new Vector4(foot.X - halfWidth, MathF.Min(foot.Y, top.Y) - halfWidth, foot.X + halfWidth, MathF.Max(foot.Y, top.Y));
+        return true;
+    }
+
     /// <summary>Whether two screen boxes (left, bottom, right, top) overlap.</summary>
     public static bool Overlap(Vector4 a, Vector4 b) => a.X < b.Z && b.X < a.Z && a.Y < b.W && b.Y < a.W;
 
@@ -115,7 +137,8 @@ public sealed class LeadMarker : Component
         Transform.Position = camera == null ? tip : Readable(camera, tip, lead);
     }
 
-    // Moves the marker on the screen: up past every opponent's name it would cover, then inside the screen's edges
+    // Moves the marker on the screen: up past every opponent's name it would cover and every launcher that would
+    // hide it, then inside the screen's edges
     // (the edges win, so the marker never leaves the screen to clear a name).
     private Vector3 Readable(Camera camera, Vector3 tip, Whirlon lead)
     {
@@ -137,9 +160,15 @@ public sealed class LeadMarker : Component
         for (var round = 0; round < LiftRounds; round++)
         {
             var raised = false;
-            var spots = SpawnManager.Instance?.EnemySpawnSpots;
+            var spots = SpawnManager.Instance?.spawnSpots;
             for (var s = 0; spots != null && s < spots.Count; s++)
             {
+                if (spots[s].Exists() && LauncherBox(camera, spots[s].Transform.Position, out var launcher) && Overlap(new Vector4(x - halfWidth, y, x + halfWidth, y + height), launcher))
+                {
+                    y = launcher.W + Gap;
+                    raised = true;
+                }
+
                 var groups = spots[s].spawnedSpinners;
                 for (var g = 0; g < groups.Count; g++)
                 {

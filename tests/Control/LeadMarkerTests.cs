@@ -1,5 +1,6 @@
 using System.Numerics;
 using WhirlArena.Game.Control;
+using WhirlArena.Game.Spawning;
 using Xunit;
 
 namespace WhirlArena.Tests.Control;
@@ -34,6 +35,29 @@ public sealed class LeadMarkerTests
         var leadOnScreen = table.OnScreen(lead);
         Assert.InRange(marker.ScreenTip.X, leadOnScreen.X - 8f, leadOnScreen.X + 8f);
         Assert.True(marker.ScreenTip.Y > leadOnScreen.Y);
+    }
+
+    [Fact]
+    public void InFrontOfALauncherTheMarkerRisesAboveItRatherThanBehindIt()
+    {
+        using var table = new SteeringTable(width: 540, height: 960);
+        var lead = table.Lead!;
+        var marker = table.Game.Find<LeadMarker>();
+        var checkedAny = false;
+        foreach (var spot in SpawnManager.Instance!.spawnSpots)
+        {
+            // Just inside the rim before each launcher, where the lead's marker meets the launcher on the screen.
+            var launcher = spot.Transform.Position;
+            var inward = Vector3.Normalize(new Vector3(-launcher.X, 0f, -launcher.Z));
+            table.Place(lead, launcher + (inward * 1.6f) + new Vector3(0f, lead.Transform.Position.Y - launcher.Y, 0f));
+            table.Host.Frames(2);
+            lead.rb!.Velocity = Vector3.Zero;
+            Assert.True(LeadMarker.LauncherBox(table.Camera, launcher, out var box));
+            Assert.False(LeadMarker.Overlap(marker.ScreenBox, box), $"marker {marker.ScreenBox} over launcher {box}");
+            checkedAny = true;
+        }
+
+        Assert.True(checkedAny);
     }
 
     [Theory]
